@@ -1,0 +1,141 @@
+namespace Plateau.Engine;
+
+/// <summary>A loaded scene: its name and its root objects in creation order.</summary>
+public sealed class Scene
+{
+    readonly List<GameObject> _roots = new();
+
+    internal Scene(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<GameObject> RootObjects => _roots;
+
+    internal void AddRoot(GameObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
+
+    internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
+
+    public override string ToString() => Name;
+}
+
+/// <summary>
+/// Scenes by name. A scene is built by code registered under its name (the game's scene code
+/// plays the part of an editor). Loading replaces the active scene; objects marked with
+/// <see cref="GameObject.DontDestroyOnLoad"/> live in a scene of their own and survive.
+/// </summary>
+public sealed class SceneManager
+{
+    readonly World _world;
+    readonly Dictionary<string, Action<Scene>> _builders = new();
+    string? _pendingLoad;
+
+    internal SceneManager(World world)
+    {
+        _world = world;
+        Persistent = new Scene("DontDestroyOnLoad");
+        ActiveScene = new Scene("Untitled");
+    }
+
+    public Scene ActiveScene { get; private set; }
+    public Scene Persistent { get; }
+
+    /// <summary>Raised after a scene has been built and its objects woken.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    /// <summary>Name of a load requested this frame and not yet carried out, or null.</summary>
+    public string? PendingLoad => _pendingLoad;
+
+    /// <summary>Every load requested so far, in order; tests read it.</summary>
+    public List<string> LoadHistory { get; } = new();
+
+    public void Register(string name, Action<Scene> build) => _builders[name] = build;
+
+    public bool HasScene(string name) => _builders.ContainsKey(name);
+
+    /// <summary>Requests a load; it is carried out at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_builders.ContainsKey(name))
+            throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
+        _pendingLoad = name;
+        LoadHistory.Add(name);
+    }
+
+    /// <summary>Loads at once (used by the host to open the first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        if (!_builders.TryGetValue(name, out var build))
+            throw new ArgumentException($"no scene named \"{name}\" is registered", nameof(name));
+        if (_pendingLoad == name) _pendingLoad = null;
+        var old = ActiveScene;
+        foreach (var root in old.RootObjects.ToArray())
+            _world.Lifecycle.DestroyNow(root);
+
+        var scene = new Scene(name);
+        ActiveScene = scene;
+        _world.BuildAndWake(() => build(scene));
+        SceneLoaded?.Invoke(scene);
+    }
+
+    internal void ProcessPendingLoad()
+    {
+        if (_pendingLoad == null) return;
+        var name = _pendingLoad;
+        _pendingLoad = null;
+        LoadSceneNow(name);
+    }
+
+    internal void MakePersistent(GameObject root)
+    {
+        if (root.Scene == Persistent) return;
+        root.Scene?.RemoveRoot(root);
+        SetScene(root, Persistent);
+        Persistent.AddRoot(root);
+    }
+
+    static void SetScene(GameObject obj, Scene scene)
+    {
+        obj.Scene = scene;
+        foreach (var child in obj.Transform.Children) SetScene(child.GameObject, scene);
+    }
+
+    public IEnumerable<GameObject> AllRoots()
+    {
+        foreach (var r in Persistent.RootObjects) yield return r;
+        foreach (var r in ActiveScene.RootObjects) yield return r;
+    }
+
+    internal GameObject? Find(string name)
+    {
+        foreach (var root in AllRoots().ToArray())
+        {
+            var hit = FindIn(root, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject obj, string name)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Name == name) return obj;
+        foreach (var child in obj.Transform.Children)
+        {
+            var hit = FindIn(child.GameObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Every live component of type T in the loaded scenes, including inactive ones when asked.</summary>
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in AllRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return list;
+    }
+}

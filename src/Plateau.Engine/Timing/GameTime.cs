@@ -1,0 +1,66 @@
+namespace Plateau.Engine;
+
+/// <summary>
+/// Game time and frame time of a world. Game time advances by the frame time times
+/// <see cref="TimeScale"/> and stops while <see cref="Paused"/>; tweens and waits follow it.
+/// </summary>
+public sealed class GameTime
+{
+    /// <summary>Seconds of game time since the world started.</summary>
+    public double Time { get; internal set; }
+
+    /// <summary>Seconds of real time since the world started.</summary>
+    public double UnscaledTime { get; internal set; }
+
+    /// <summary>Game seconds the current frame covers.</summary>
+    public float DeltaTime { get; internal set; }
+
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    public int FrameCount { get; internal set; }
+
+    public float TimeScale { get; set; } = 1f;
+    public bool Paused { get; set; }
+
+    /// <summary>The frame rate the host aims for.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+}
+
+/// <summary>Static view of the current world's clock, for component code.</summary>
+public static class Time
+{
+    static GameTime Clock => World.Current?.Time ?? throw new InvalidOperationException("no world is running");
+
+    public static float time => (float)Clock.Time;
+    public static double timeAsDouble => Clock.Time;
+    public static float deltaTime => Clock.DeltaTime;
+    public static float unscaledDeltaTime => Clock.UnscaledDeltaTime;
+    public static float unscaledTime => (float)Clock.UnscaledTime;
+    public static int frameCount => Clock.FrameCount;
+    public static float timeScale
+    {
+        get => Clock.TimeScale;
+        set => Clock.TimeScale = value;
+    }
+}
+
+/// <summary>Where the host's frame times come from; tests use <see cref="ManualClock"/>.</summary>
+public interface IClock
+{
+    /// <summary>Seconds since some fixed point.</summary>
+    double Now { get; }
+}
+
+public sealed class SystemClock : IClock
+{
+    readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
+    public double Now => _watch.Elapsed.TotalSeconds;
+}
+
+public sealed class ManualClock : IClock
+{
+    public double Now { get; private set; }
+    public void Advance(double seconds) => Now += seconds;
+    public void Seek(double seconds) => Now = Math.Max(Now, seconds);
+}
