@@ -6,8 +6,8 @@ namespace Plateau.Engine;
 /// <summary>
 /// One running game: its scenes, clock, coroutines, tweens and pointer. The frame loop runs in a
 /// fixed order: posted main-thread actions, starts, ticks, coroutines and delayed calls, tweens,
-/// late ticks, end-of-frame waits, destruction, scene loads, then the frame-end hooks (saving,
-/// drawing). The host feeds real frame times; tests step it exactly.
+/// late ticks, end-of-frame waits, destruction, scene loads, saving the preferences when they
+/// changed, then the frame-end hooks (drawing). The host feeds real frame times; tests step it exactly.
 /// </summary>
 public sealed class World : IDisposable
 {
@@ -78,6 +78,7 @@ public sealed class World : IDisposable
         Scheduler.TickEndOfFrame();
         Lifecycle.ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
+        PlayerPrefs.FlushIfChanged();
         Input.EndFrame();
         FrameFinished?.Invoke();
     }

@@ -1,0 +1,77 @@
+namespace Plateau.Engine.Tests.Storage;
+
+/// <summary>Tests that swap the process-wide store run on their own.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class PlayerPrefsCollection
+{
+    public const string Name = "PlayerPrefs";
+}
+
+[Collection(PlayerPrefsCollection.Name)]
+public sealed class PlayerPrefsTests : IDisposable
+{
+    readonly IPreferenceStore _previous = PlayerPrefs.Store;
+    readonly TempFolder _folder = new();
+
+    // This collection runs alone, so the shared log can be emptied without disturbing anyone.
+    public PlayerPrefsTests() => Debug.ClearHistory();
+
+    public void Dispose()
+    {
+        PlayerPrefs.Store = _previous;
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_facade_reads_and_writes_the_current_store()
+    {
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Store = store;
+
+        PlayerPrefs.SetInt("Coins", 80);
+        PlayerPrefs.SetString("s", "x");
+        Assert.Equal(80, store.GetInt("Coins"));
+        Assert.Equal("x", PlayerPrefs.GetString("s"));
+        Assert.True(PlayerPrefs.HasKey("Coins"));
+        PlayerPrefs.DeleteKey("Coins");
+        Assert.Equal(3, PlayerPrefs.GetInt("Coins", 3));
+        PlayerPrefs.DeleteAll();
+        Assert.False(store.HasKey("s"));
+
+        PlayerPrefs.Save();
+        Assert.Equal(1, store.FlushCount);
+    }
+
+    [Fact]
+    public void End_of_frame_flush_writes_only_frames_that_changed_something()
+    {
+        var store = new MemoryPreferenceStore();
+        PlayerPrefs.Store = store;
+
+        Assert.False(PlayerPrefs.FlushIfChanged());
+        PlayerPrefs.SetInt("GIFT_COUNT", 2);
+        Assert.True(PlayerPrefs.FlushIfChanged());
+        Assert.False(PlayerPrefs.FlushIfChanged());
+        Assert.Equal(1, store.FlushCount);
+    }
+
+    [Fact]
+    public void A_failing_end_of_frame_save_is_logged_once_and_retried_until_it_works()
+    {
+        var store = FilePreferenceStore.InFolder(_folder.Path);
+        PlayerPrefs.Store = store;
+        PlayerPrefs.SetInt("Coins", 42);
+        Directory.Delete(_folder.Path, recursive: true);
+
+        Assert.False(PlayerPrefs.FlushIfChanged());
+        Assert.False(PlayerPrefs.FlushIfChanged());
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(Debug.Recent(), e => e.Level == LogLevel.Error && e.Message.Contains("could not save"));
+        // An explicit save reports the failure to its caller.
+        Assert.ThrowsAny<IOException>(PlayerPrefs.Save);
+
+        Directory.CreateDirectory(_folder.Path);
+        Assert.True(PlayerPrefs.FlushIfChanged());
+        Assert.Equal(42, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
+    }
+}
