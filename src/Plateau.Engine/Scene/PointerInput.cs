@@ -13,6 +13,11 @@ public sealed class PointerInput
     public bool PressedThisFrame { get; private set; }
     public bool ReleasedThisFrame { get; private set; }
 
+    /// <summary>Mouse-wheel movement this frame in notches; positive rolls away from the player.</summary>
+    public float ScrollDelta { get; private set; }
+
+    public void Scroll(float notches) => ScrollDelta += notches;
+
     /// <summary>Sets where the pointer is and whether it is held; a change of state counts as a press or a release.</summary>
     public void Set(Vector2 position, bool down)
     {
@@ -35,6 +40,7 @@ public sealed class PointerInput
     {
         PressedThisFrame = false;
         ReleasedThisFrame = false;
+        ScrollDelta = 0f;
     }
 }
 

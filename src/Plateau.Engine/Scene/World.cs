@@ -21,6 +21,7 @@ public sealed class World : IDisposable
         Scheduler = new Scheduler(this);
         Tweens = new TweenManager(this);
         Input = new PointerInput();
+        UI = new EventSystem(this);
         Lifecycle = new Lifecycle(this);
         Current = this;
     }
@@ -36,6 +37,9 @@ public sealed class World : IDisposable
     public Scheduler Scheduler { get; }
     public TweenManager Tweens { get; }
     public PointerInput Input { get; }
+
+    /// <summary>The user interface's event system; it handles the pointer at the start of each frame.</summary>
+    public EventSystem UI { get; }
     internal Lifecycle Lifecycle { get; }
 
     /// <summary>Size in pixels of the surface the game is drawn on (the window or the test canvas).</summary>
@@ -70,6 +74,7 @@ public sealed class World : IDisposable
             catch (Exception e) when (!RethrowComponentErrors) { Debug.LogError($"main-thread action: {e}"); }
         }
 
+        UI.ProcessInput();
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Scheduler.Tick();

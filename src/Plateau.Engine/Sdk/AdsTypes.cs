@@ -1,0 +1,137 @@
+namespace Plateau.Engine.Sdk;
+
+/// <summary>Global options of the ad network for every later request; built with <see cref="Builder"/>.</summary>
+public sealed class RequestConfiguration
+{
+    RequestConfiguration() { }
+
+    /// <summary>Child-directed treatment for every request: null when not specified.</summary>
+    public bool? TagForChildDirectedTreatment { get; private init; }
+
+    public IReadOnlyList<string> TestDeviceIds { get; private init; } = Array.Empty<string>();
+
+    public sealed class Builder
+    {
+        bool? _childDirected;
+        readonly List<string> _testDevices = new();
+
+        public Builder SetTagForChildDirectedTreatment(bool value)
+        {
+            _childDirected = value;
+            return this;
+        }
+
+        public Builder SetTestDeviceIds(IEnumerable<string> ids)
+        {
+            _testDevices.Clear();
+            _testDevices.AddRange(ids);
+            return this;
+        }
+
+        public RequestConfiguration build() => new() { TagForChildDirectedTreatment = _childDirected, TestDeviceIds = _testDevices.ToArray() };
+    }
+}
+
+/// <summary>One ad request: targeting tags, keywords and extras; built with <see cref="Builder"/>.</summary>
+public sealed class AdRequest
+{
+    AdRequest() { }
+
+    public bool? TagForChildDirectedTreatment { get; private init; }
+    public IReadOnlyList<string> Keywords { get; private init; } = Array.Empty<string>();
+    public IReadOnlyDictionary<string, string> Extras { get; private init; } = new Dictionary<string, string>();
+
+    public sealed class Builder
+    {
+        bool? _childDirected;
+        readonly List<string> _keywords = new();
+        readonly Dictionary<string, string> _extras = new();
+
+        public Builder TagForChildDirectedTreatment(bool value)
+        {
+            _childDirected = value;
+            return this;
+        }
+
+        public Builder AddKeyword(string keyword)
+        {
+            _keywords.Add(keyword);
+            return this;
+        }
+
+        public Builder AddExtra(string key, string value)
+        {
+            _extras[key] = value;
+            return this;
+        }
+
+        public AdRequest Build() => new()
+        {
+            TagForChildDirectedTreatment = _childDirected,
+            Keywords = _keywords.ToArray(),
+            Extras = new Dictionary<string, string>(_extras),
+        };
+    }
+}
+
+/// <summary>What a watched rewarded video pays, as configured for the ad unit.</summary>
+public sealed class Reward : EventArgs
+{
+    public Reward(string type, double amount)
+    {
+        Type = type;
+        Amount = amount;
+    }
+
+    public string Type { get; }
+    public double Amount { get; }
+}
+
+/// <summary>Why an ad could not be loaded or shown.</summary>
+public sealed class AdError
+{
+    public AdError(int code, string message)
+    {
+        Code = code;
+        Message = message;
+    }
+
+    public int Code { get; }
+    public string Message { get; }
+    public string GetMessage() => Message;
+    public override string ToString() => $"ad error {Code}: {Message}";
+
+    public const int NoFill = 3;
+    public const int InternalError = 0;
+    public const int AdNotReady = 4;
+    public const int AlreadyShown = 5;
+}
+
+public sealed class AdFailedToLoadEventArgs : EventArgs
+{
+    public AdFailedToLoadEventArgs(AdError error) => LoadAdError = error;
+    public AdError LoadAdError { get; }
+}
+
+public sealed class AdErrorEventArgs : EventArgs
+{
+    public AdErrorEventArgs(AdError error) => AdError = error;
+    public AdError AdError { get; }
+}
+
+public enum AdapterState { NotReady, Ready }
+
+public sealed record AdapterStatus(AdapterState InitializationState, string Description, int Latency);
+
+/// <summary>The initialisation result: one status per mediation adapter.</summary>
+public sealed class InitializationStatus
+{
+    readonly Dictionary<string, AdapterStatus> _adapters;
+
+    internal InitializationStatus(Dictionary<string, AdapterStatus> adapters) => _adapters = adapters;
+
+    public IReadOnlyDictionary<string, AdapterStatus> getAdapterStatusMap() => _adapters;
+
+    public AdapterStatus? getAdapterStatusForClassName(string className) =>
+        _adapters.TryGetValue(className, out var s) ? s : null;
+}

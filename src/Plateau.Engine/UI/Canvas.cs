@@ -1,0 +1,127 @@
+using System.Numerics;
+
+namespace Plateau.Engine;
+
+/// <summary>
+/// The root of a screen-space overlay user interface. Its area is always the reference
+/// resolution, 1080 x 1920 canvas units in portrait; the host letterboxes that picture into the
+/// window, so canvas units map linearly (one uniform scale and an offset) to window pixels.
+/// Canvases are drawn in ascending <see cref="sortingOrder"/>, and for equal orders in the
+/// order of their scenes' roots; within a canvas, parents draw before children and earlier
+/// siblings before later ones.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+    public static Vector2 ReferenceResolution => new(ReferenceWidth, ReferenceHeight);
+
+    /// <summary>The whole canvas in canvas units.</summary>
+    public static Rect CanvasRect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+
+    /// <summary>Higher orders draw on top and receive the pointer first.</summary>
+    [SceneField] public int sortingOrder;
+
+    /// <summary>True for a canvas with no canvas above it; a nested canvas is laid out and drawn as part of its root.</summary>
+    public bool isRootCanvas => FindRoot(Transform.Parent) == null;
+
+    /// <summary>The canvas that draws the object: its topmost canvas ancestor (itself included), or null.</summary>
+    public static Canvas? FindRoot(Transform? t)
+    {
+        Canvas? found = null;
+        for (; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c != null && !c.Destroyed) found = c;
+        }
+        return found;
+    }
+
+    // ---- canvas <-> screen ----
+
+    /// <summary>Canvas units to pixels for a surface of <paramref name="screenSize"/> pixels.</summary>
+    public static float ScaleFactor(Vector2 screenSize) =>
+        MathF.Min(screenSize.X / ReferenceWidth, screenSize.Y / ReferenceHeight);
+
+    /// <summary>Where the canvas lands on the surface, in pixels: centred, as large as fits, at the reference aspect.</summary>
+    public static Rect ScreenViewport(Vector2 screenSize)
+    {
+        float s = ScaleFactor(screenSize);
+        float w = ReferenceWidth * s, h = ReferenceHeight * s;
+        return new Rect((screenSize.X - w) / 2f, (screenSize.Y - h) / 2f, w, h);
+    }
+
+    public static Vector2 ScreenToCanvas(Vector2 screenPixels, Vector2 screenSize)
+    {
+        float s = ScaleFactor(screenSize);
+        if (s <= 0f) return Vector2.Zero;
+        var view = ScreenViewport(screenSize);
+        return (screenPixels - view.min) / s;
+    }
+
+    public static Vector2 CanvasToScreen(Vector2 canvasPoint, Vector2 screenSize)
+    {
+        var view = ScreenViewport(screenSize);
+        return view.min + canvasPoint * ScaleFactor(screenSize);
+    }
+
+    public static Rect CanvasToScreen(Rect canvasRect, Vector2 screenSize)
+    {
+        float s = ScaleFactor(screenSize);
+        var min = CanvasToScreen(canvasRect.min, screenSize);
+        return new Rect(min.X, min.Y, canvasRect.width * s, canvasRect.height * s);
+    }
+
+    static Vector2 CurrentScreen => World.Current?.ScreenSize ?? ReferenceResolution;
+
+    /// <summary>Pointer pixels of the current world's surface to canvas units.</summary>
+    public static Vector2 ScreenToCanvas(Vector2 screenPixels) => ScreenToCanvas(screenPixels, CurrentScreen);
+
+    public static Vector2 CanvasToScreen(Vector2 canvasPoint) => CanvasToScreen(canvasPoint, CurrentScreen);
+
+    // ---- draw order ----
+
+    /// <summary>The root canvases of the world that are active and enabled, in drawing order (bottom first).</summary>
+    public static List<Canvas> RootCanvases(World world)
+    {
+        var list = new List<Canvas>();
+        foreach (var root in world.Scenes.AllRoots())
+            CollectRootCanvases(root, list);
+        // A stable sort keeps scene order among equal sorting orders.
+        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+    }
+
+    static void CollectRootCanvases(GameObject obj, List<Canvas> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var c = obj.GetComponent<Canvas>();
+        if (c != null && c.Enabled)
+        {
+            into.Add(c);
+            return; // nested canvases belong to this one
+        }
+        foreach (var child in obj.Transform.Children) CollectRootCanvases(child.GameObject, into);
+    }
+
+    /// <summary>
+    /// Every graphic the host should draw this frame, bottom first: root canvases by sorting order,
+    /// each in hierarchy order. Graphics of inactive objects or disabled components are left out.
+    /// </summary>
+    public static List<Graphic> DrawList(World world)
+    {
+        var list = new List<Graphic>();
+        foreach (var canvas in RootCanvases(world)) canvas.CollectGraphics(list);
+        return list;
+    }
+
+    /// <summary>This canvas's graphics in drawing order.</summary>
+    public void CollectGraphics(List<Graphic> into) => Collect(GameObject, into);
+
+    static void Collect(GameObject obj, List<Graphic> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Graphic g && g.Enabled && !g.Destroyed) into.Add(g);
+        foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Plateau.Engine;
+
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A string drawn in the object's rectangle. The font size is in canvas units (the height of a
+/// line); long strings wrap at word boundaries when <see cref="wrap"/> is on. Texts do not catch
+/// the pointer unless asked.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public Text() => raycastTarget = false;
+
+    [SceneField] public string text = "";
+    [SceneField] public float fontSize = 48f;
+    [SceneField] public TextAnchor alignment = TextAnchor.MiddleCenter;
+    [SceneField] public bool bold;
+    [SceneField] public bool wrap = true;
+    [SceneField] public float lineSpacing = 1.15f;
+
+    [SceneField] public bool outline;
+    [SceneField] public Color outlineColor = Color.black;
+    [SceneField] public float outlineWidth = 3f;
+
+    [SceneField] public bool shadow;
+    [SceneField] public Color shadowColor = new(0f, 0f, 0f, 0.5f);
+    [SceneField] public Vector2 shadowOffset = new(4f, 4f);
+
+    /// <summary>Horizontal placement of the alignment: 0 left, 0.5 centre, 1 right.</summary>
+    public float HorizontalAlign => (int)alignment % 3 * 0.5f;
+
+    /// <summary>Vertical placement of the alignment: 0 top, 0.5 middle, 1 bottom.</summary>
+    public float VerticalAlign => (int)alignment / 3 * 0.5f;
+
+    public override string ToString() => $"Text '{text}' on '{Name}'";
+}

@@ -1,0 +1,131 @@
+using Plateau.Engine;
+using Plateau.Engine.Sdk;
+
+namespace Plateau;
+
+/// <summary>
+/// The game's only contact with the ad network: starts it once, keeps one rewarded video
+/// loaded, shows it for a reward button and reports through a callback whether the reward was
+/// earned. Also stores the player's consent answer. The network raises its events on its own
+/// thread; every handler here hands its work to the network's main-thread executor, so game
+/// state only ever changes on the main thread.
+/// </summary>
+public class AdsManager : Singleton<AdsManager>
+{
+    const string Stars = "**************************";
+
+    public bool Initialized { get; private set; }
+
+    Action<bool>? _pendingCallback;
+    static RewardedAd? _rewardedAd;
+
+    /// <summary>True once the consent question has been answered (either way).</summary>
+    public static bool HaveSetupConsent => PrefManager.HasKey(PrefKeys.ConsentActive);
+
+    /// <summary>The stored consent answer; writing stores 1 or 0 at once.</summary>
+    public static bool ConsentActive
+    {
+        get => PrefManager.GetBool(PrefKeys.ConsentActive);
+        set => PrefManager.SetBool(PrefKeys.ConsentActive, value);
+    }
+
+    /// <summary>The rewarded video most recently requested (for tests and diagnostics).</summary>
+    internal static RewardedAd? CurrentRewardedAd => _rewardedAd;
+
+    protected override void OnInit()
+    {
+        // A new run of the app starts with no video.
+        _rewardedAd = null;
+        // The simulated network takes its fill rate and timings from the settings; its mode
+        // comes from the command line or the environment.
+        var net = GameSettings.Default.AdNetworkSetting;
+        MobileAds.Options = MobileAds.Options with
+        {
+            FillRate = net.fillRate,
+            LoadLatency = net.loadLatency,
+            VideoLength = net.videoLength,
+        };
+    }
+
+    protected override void Start() => AdmobInit();
+
+    public void AdmobInit()
+    {
+        if (Initialized) return;
+        MobileAds.SetiOSAppPauseOnBackground(true);
+        var configuration = new RequestConfiguration.Builder().build();
+        MobileAds.SetRequestConfiguration(configuration);
+        MobileAds.Initialize(HandleInitCompleteAction);
+        Initialized = true;
+    }
+
+    void HandleInitCompleteAction(InitializationStatus status)
+    {
+        MobileAdsEventExecutor.ExecuteInUpdate(() =>
+        {
+            if (this.IsAlive()) RequestAdmobRewardVideo();
+        });
+    }
+
+    AdRequest CreateAdRequest() => new AdRequest.Builder().TagForChildDirectedTreatment(false).Build();
+
+    public void RequestAdmobRewardVideo()
+    {
+        var ad = new RewardedAd(GameSettings.Default.rewardedAdUnitId);
+        _rewardedAd = ad;
+        ad.OnAdLoaded += (_, _) => { };
+        ad.OnAdFailedToLoad += (_, _) => OnMainThread(() => Debug.Log($"{Stars} _rewardedAd.OnAdFailedToLoad {Stars}"));
+        ad.OnAdFailedToShow += (_, _) => OnMainThread(() => Debug.Log($"{Stars} _rewardedAd.OnAdFailedToShow {Stars}"));
+        ad.OnAdOpening += (_, _) => { };
+        ad.OnAdClosed += (_, _) => OnMainThread(() =>
+        {
+            if (this.IsAlive()) Invoke(nameof(RequestAdmobRewardVideo), 1f);
+        });
+        ad.OnUserEarnedReward += (sender, reward) => OnMainThread(() => RewardVideoOnOnAdRewarded(sender, reward));
+        ad.LoadAd(CreateAdRequest());
+    }
+
+    static void OnMainThread(Action action) => MobileAdsEventExecutor.ExecuteInUpdate(action);
+
+    void RewardVideoOnOnAdRewarded(object? sender, Reward reward)
+    {
+        var callback = _pendingCallback;
+        _pendingCallback = null;
+        callback?.Invoke(true);
+        Debug.Log($"{Stars} Rewarded Reward ! {Stars}");
+    }
+
+    static bool IsAdmobRewardedAvailable => _rewardedAd != null && _rewardedAd.IsLoaded();
+
+    /// <summary>Whether a rewarded video is loaded. The argument is not used.</summary>
+    public static bool IsRewardVideoAvailable(bool rewarded = true) => IsAdmobRewardedAvailable;
+
+    /// <summary>
+    /// Shows the loaded video; <paramref name="completed"/> later receives true when the reward is
+    /// earned. With nothing to show (or <paramref name="rewarded"/> false) it receives false at once.
+    /// </summary>
+    public static void ShowRewardVideo(bool rewarded, Action<bool>? completed = null)
+    {
+        var instance = Instance;
+        if (rewarded && IsAdmobRewardedAvailable && instance != null)
+        {
+            instance._pendingCallback = completed;
+            _rewardedAd!.Show();
+            return;
+        }
+        completed?.Invoke(false);
+    }
+
+    /// <summary>Requests a new video in a later frame unless one is loaded.</summary>
+    public static void ReloadRewardVideo()
+    {
+        if (IsAdmobRewardedAvailable) return;
+        var instance = Instance;
+        if (instance == null)
+        {
+            Debug.LogWarning("no ad service to request a rewarded video with");
+            return;
+        }
+        instance.Invoke(nameof(RequestAdmobRewardVideo), 0f);
+    }
+}
