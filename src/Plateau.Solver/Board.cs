@@ -1,0 +1,121 @@
+namespace Plateau.Solver;
+
+/// <summary>
+/// A board position: bars of one shared capacity, each holding colour ids base plate first.
+/// It carries the move rules and the solved test of the game, with nothing of the scene in it.
+/// </summary>
+public sealed class Board
+{
+    private readonly List<int>[] _bars;
+
+    public Board(int capacity, IEnumerable<IEnumerable<int>> bars)
+    {
+        if (capacity < 1)
+            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a bar must hold at least one plate");
+        Capacity = capacity;
+        _bars = bars.Select(b => b.ToList()).ToArray();
+        for (int i = 0; i < _bars.Length; i++)
+        {
+            if (_bars[i].Count > capacity)
+                throw new ArgumentException($"bar {i + 1} holds {_bars[i].Count} plates but a bar takes only {capacity}", nameof(bars));
+            if (_bars[i].Any(c => c < 0))
+                throw new ArgumentException($"bar {i + 1} holds a negative colour id", nameof(bars));
+        }
+    }
+
+    private Board(int capacity, List<int>[] bars)
+    {
+        Capacity = capacity;
+        _bars = bars;
+    }
+
+    public int Capacity { get; }
+
+    public int BarCount => _bars.Length;
+
+    /// <summary>The plates on bar <paramref name="bar"/>, base first.</summary>
+    public IReadOnlyList<int> this[int bar] => _bars[bar];
+
+    public Board Clone() => new(Capacity, _bars.Select(b => new List<int>(b)).ToArray());
+
+    public bool IsFull(int bar) => _bars[bar].Count == Capacity;
+
+    public bool IsSingleColoured(int bar)
+    {
+        var b = _bars[bar];
+        for (int i = 1; i < b.Count; i++)
+            if (b[i] != b[0])
+                return false;
+        return b.Count > 0;
+    }
+
+    /// <summary>A finished bar is full and of one colour; it neither gives nor takes plates.</summary>
+    public bool IsFinished(int bar) => IsFull(bar) && IsSingleColoured(bar);
+
+    /// <summary>
+    /// A plate moves from a bar that has plates and is not finished onto another bar that is empty,
+    /// or whose top plate has the same colour and that still has room.
+    /// </summary>
+    public bool CanMove(int from, int to)
+    {
+        if (from == to || (uint)from >= (uint)_bars.Length || (uint)to >= (uint)_bars.Length)
+            return false;
+        var source = _bars[from];
+        var target = _bars[to];
+        if (source.Count == 0 || IsFinished(from) || target.Count >= Capacity)
+            return false;
+        return target.Count == 0 || target[^1] == source[^1];
+    }
+
+    public bool CanMove(Move move) => CanMove(move.From, move.To);
+
+    /// <summary>Plays a legal move; an illegal one throws and leaves the board as it was.</summary>
+    public void Play(Move move)
+    {
+        if (!CanMove(move))
+            throw new InvalidOperationException($"illegal move {move} on {this}");
+        var source = _bars[move.From];
+        _bars[move.To].Add(source[^1]);
+        source.RemoveAt(source.Count - 1);
+    }
+
+    /// <summary>Every legal move in this position, in bar order.</summary>
+    public IEnumerable<Move> LegalMoves()
+    {
+        for (int from = 0; from < _bars.Length; from++)
+            for (int to = 0; to < _bars.Length; to++)
+                if (CanMove(from, to))
+                    yield return new Move(from, to);
+    }
+
+    /// <summary>Solved: every bar is empty or of one colour, and no colour lies on two bars.</summary>
+    public bool IsSolved
+    {
+        get
+        {
+            var seen = new HashSet<int>();
+            for (int i = 0; i < _bars.Length; i++)
+            {
+                if (_bars[i].Count == 0)
+                    continue;
+                if (!IsSingleColoured(i) || !seen.Add(_bars[i][0]))
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>How many plates of each colour id lie on the board, indexed by colour id.</summary>
+    public int[] ColourCounts()
+    {
+        int max = _bars.SelectMany(b => b).DefaultIfEmpty(-1).Max();
+        var counts = new int[max + 1];
+        foreach (var bar in _bars)
+            foreach (int c in bar)
+                counts[c]++;
+        return counts;
+    }
+
+    public override string ToString() =>
+        string.Join(" ", _bars.Select(b => "[" + string.Join(",", b) + "]"));
+}

@@ -1,0 +1,176 @@
+using Plateau.Solver;
+
+namespace Plateau.LevelForge.Tests;
+
+public class BoardRulesTests
+{
+    private static Board B(int capacity, params int[][] bars) => new(capacity, bars);
+
+    [Theory]
+    [InlineData(0, 2, true)]   // onto an empty bar, whatever the colour
+    [InlineData(0, 1, true)]   // onto the same colour with room
+    [InlineData(5, 0, false)]  // onto another colour
+    [InlineData(0, 3, false)]  // onto the same colour on a full bar
+    [InlineData(4, 2, false)]  // off a finished bar
+    [InlineData(2, 0, false)]  // off an empty bar
+    [InlineData(0, 0, false)]  // onto itself
+    [InlineData(0, 9, false)]  // off the board
+    public void A_plate_moves_onto_an_empty_bar_or_its_own_colour_with_room(int from, int to, bool legal)
+    {
+        var board = B(3, new[] { 1, 0 }, new[] { 2, 0 }, Array.Empty<int>(), new[] { 2, 1, 0 }, new[] { 3, 3, 3 }, new[] { 0, 1 });
+        Assert.Equal(legal, board.CanMove(from, to));
+    }
+
+    [Fact]
+    public void An_illegal_move_throws_and_leaves_the_board_as_it_was()
+    {
+        var board = B(2, new[] { 0, 1 }, new[] { 0, 0 });
+        Assert.Throws<InvalidOperationException>(() => board.Play(new Move(0, 1)));
+        Assert.Equal("[0,1] [0,0]", board.ToString());
+    }
+
+    [Theory]
+    [InlineData(true, new[] { 0, 0 }, new[] { 1, 1 }, new int[0])]
+    [InlineData(true, new int[0], new int[0])]
+    [InlineData(false, new[] { 0 }, new[] { 0 }, new[] { 1, 1 })] // one colour on two bars
+    [InlineData(false, new[] { 0, 1 }, new[] { 1, 0 })]
+    public void Solved_means_single_coloured_bars_and_no_colour_on_two(bool solved, params int[][] bars) =>
+        Assert.Equal(solved, new Board(2, bars).IsSolved);
+
+    [Fact]
+    public void Boards_the_solver_cannot_pack_are_refused_with_a_reason()
+    {
+        var tooMany = Enumerable.Range(0, 17).Select(_ => Array.Empty<int>()).ToArray();
+        Assert.Contains("16", Assert.Throws<ArgumentException>(() => Solver.Solver.Solve(new Board(4, tooMany))).Message);
+        Assert.Throws<ArgumentException>(() => new Board(2, new[] { new[] { 0, 0, 0 } }));
+        Assert.Contains("colour id 15", Assert.Throws<ArgumentException>(() => Solver.Solver.Solve(B(1, new[] { 15 }, Array.Empty<int>()))).Message);
+    }
+}
+
+public class SolverTests
+{
+    /// <summary>Shortest solution length by plain breadth-first search over every legal move, no pruning, no canonical form.</summary>
+    private static int? BreadthFirst(Board start)
+    {
+        var seen = new HashSet<string> { start.ToString() };
+        var frontier = new List<Board> { start };
+        for (int depth = 0; frontier.Count > 0; depth++)
+        {
+            var next = new List<Board>();
+            foreach (var board in frontier)
+            {
+                if (board.IsSolved)
+                    return depth;
+                foreach (var move in board.LegalMoves())
+                {
+                    var b = board.Clone();
+                    b.Play(move);
+                    if (seen.Add(b.ToString()))
+                        next.Add(b);
+                }
+            }
+            frontier = next;
+        }
+        return null;
+    }
+
+    private static Board RandomBoard(Random rng, int colours, int empty, int capacity)
+    {
+        var plates = Enumerable.Range(0, colours).SelectMany(c => Enumerable.Repeat(c, capacity)).OrderBy(_ => rng.Next()).ToList();
+        var bars = new List<List<int>>();
+        for (int c = 0; c < colours; c++)
+            bars.Add(plates.GetRange(c * capacity, capacity));
+        // Some boards start with partly filled bars, so that not only full-and-empty layouts are tried.
+        for (int e = 0; e < empty; e++)
+            bars.Add(new List<int>());
+        for (int n = rng.Next(3); n > 0; n--)
+        {
+            var from = bars[rng.Next(colours)];
+            var to = bars[colours + rng.Next(empty)];
+            if (from.Count > 0 && to.Count < capacity)
+            {
+                to.Add(from[^1]);
+                from.RemoveAt(from.Count - 1);
+            }
+        }
+        return new Board(capacity, bars);
+    }
+
+    [Fact]
+    public void Pruning_and_canonical_hashing_lose_no_solution_and_no_shorter_one()
+    {
+        var rng = new Random(7);
+        int solvable = 0, unsolvable = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            int colours = 2 + rng.Next(3);
+            var board = RandomBoard(rng, colours, empty: rng.Next(3) == 0 ? 2 : 1, capacity: 2 + rng.Next(colours == 4 ? 2 : 3));
+            int? shortest = BreadthFirst(board);
+            var result = Solver.Solver.Solve(board);
+            if (shortest is int n)
+            {
+                solvable++;
+                Assert.Equal(SolveStatus.Optimal, result.Status);
+                Assert.Equal(n, result.Moves.Count);
+                var replay = board.Clone();
+                foreach (var move in result.Moves)
+                    replay.Play(move);
+                Assert.True(replay.IsSolved, board.ToString());
+            }
+            else
+            {
+                unsolvable++;
+                Assert.Equal(SolveStatus.NoSolution, result.Status);
+            }
+        }
+        Assert.True(solvable > 50 && unsolvable > 20, $"{solvable} solvable and {unsolvable} unsolvable boards: the sample is lopsided");
+    }
+
+    [Fact]
+    public void Out_of_budget_the_solver_still_answers_with_an_upper_bound()
+    {
+        var level = Repo.Levels("Hard")[^1];
+        var board = LevelRules.ToBoard(level);
+        var result = Solver.Solver.Solve(board, new SolverOptions { OptimalBudget = 50 });
+        Assert.Equal(SolveStatus.UpperBound, result.Status);
+        Assert.True(result.LowerBound <= Solver.Solver.Solve(board).Moves.Count);
+        Assert.True(result.Moves.Count >= result.LowerBound);
+        var replay = board.Clone();
+        foreach (var move in result.Moves)
+            replay.Play(move);
+        Assert.True(replay.IsSolved);
+        Assert.Contains("upper bound", result.ToString());
+    }
+
+    [Fact]
+    public void A_colour_with_more_plates_than_a_bar_holds_has_no_solution()
+    {
+        var result = Solver.Solver.Solve(new Board(2, new[] { new[] { 0, 0 }, new[] { 0 }, Array.Empty<int>() }));
+        Assert.Equal(SolveStatus.NoSolution, result.Status);
+    }
+
+    [Fact]
+    public void Positions_that_differ_only_in_bar_order_are_one_position()
+    {
+        var a = new Board(3, new[] { new[] { 0, 1 }, Array.Empty<int>(), new[] { 1, 0, 1 }, new[] { 0 } });
+        var b = new Board(3, new[] { new[] { 1, 0, 1 }, new[] { 0 }, new[] { 0, 1 }, Array.Empty<int>() });
+        var c = new Board(3, new[] { new[] { 1, 0, 1 }, new[] { 0 }, new[] { 1, 0 }, Array.Empty<int>() });
+        Assert.True(Solver.Solver.SamePosition(a, b));
+        Assert.False(Solver.Solver.SamePosition(a, c));
+    }
+
+    [Fact]
+    public void A_move_is_forced_when_the_position_offers_no_other_sensible_one()
+    {
+        // Only 1 -> 2 is legal; afterwards both remaining moves make the same position.
+        var board = new Board(2, new[] { new[] { 0, 1 }, new[] { 1 }, new[] { 0 } });
+        var result = Solver.Solver.Solve(board);
+        Assert.Equal(2, result.Moves.Count);
+        Assert.Equal(2, Solver.Solver.CountForcedMoves(board, result.Moves));
+
+        // The tutorial opens with a choice of three bars to take from.
+        var tutorial = LevelRules.ToBoard(Repo.Levels("Easy")[0]);
+        var tutorialResult = Solver.Solver.Solve(tutorial);
+        Assert.True(Solver.Solver.CountForcedMoves(tutorial, tutorialResult.Moves) < tutorialResult.Moves.Count);
+    }
+}

@@ -1,0 +1,37 @@
+namespace Plateau.LevelForge;
+
+/// <summary>
+/// A small seeded generator (SplitMix64). The tool keeps its own rather than System.Random so that the
+/// shipped assets do not change when the runtime's generator does.
+/// </summary>
+internal sealed class SplitMix
+{
+    private ulong _state;
+
+    public SplitMix(params ulong[] seeds)
+    {
+        foreach (ulong s in seeds)
+            _state = Mix(_state ^ Mix(s + 0x9E3779B97F4A7C15UL));
+    }
+
+    public ulong Next()
+    {
+        _state += 0x9E3779B97F4A7C15UL;
+        return Mix(_state);
+    }
+
+    /// <summary>A whole number in [0, bound).</summary>
+    public int Below(int bound)
+    {
+        if (bound <= 0)
+            throw new ArgumentOutOfRangeException(nameof(bound));
+        return (int)(Next() % (ulong)bound);
+    }
+
+    private static ulong Mix(ulong z)
+    {
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return z ^ (z >> 31);
+    }
+}
