@@ -1,0 +1,156 @@
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+/// <summary>
+/// A bar: a rod along its local up axis carrying plates from its base (index 0) to its free end.
+/// It lifts its top plate off the end of the rod when selected, puts it back when deselected and
+/// flies in plates sent from other bars. It never judges a move (the <see cref="LevelManager"/>
+/// does) and never builds itself.
+/// </summary>
+public class Holder : Component, IInitializable<IEnumerable<Ball>>
+{
+    const float LiftSeconds = 0.2f;
+    const float FlightSeconds = 0.4f;
+    const float PunchSeconds = 0.3f;
+    static readonly Vector3 SettlePunch = new(0.005f, 0.02f, 0.005f);
+    static readonly Vector3 WorldUp = Vector3.UnitY;
+
+    [SceneField] internal int _maxBalls = 4;
+    [SceneField] internal float _ballThickness = 0.2f;
+
+    readonly List<Ball> _balls = new();
+    readonly Vector3[] _path2 = new Vector3[2];
+    bool _isPending;
+
+    /// <summary>Full and of one colour; set by the game controller.</summary>
+    public bool isFinish;
+
+    /// <summary>A plate is flying to this bar and has not landed.</summary>
+    public bool isMoveing;
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>The lifted plate; after a put-back it stays set until that plate has settled.</summary>
+    public Ball? PendingBall { get; private set; }
+
+    public int MaxBalls => _maxBalls;
+    public bool IsFull => _balls.Count >= _maxBalls;
+    public bool IsEmpty => _balls.Count == 0;
+    public Ball? TopBall => _balls.Count > 0 ? _balls[^1] : null;
+    public IReadOnlyList<Ball> Balls => _balls;
+
+    /// <summary>The slot just beyond the last usable one, at the free end of the rod.</summary>
+    public Vector3 ExitPoint => GetBallPosition(_maxBalls);
+
+    /// <summary>Where a lifted plate hangs: a little above the free end.</summary>
+    public Vector3 PendingPoint => ExitPoint + 0.2f * WorldUp;
+
+    /// <summary>World position of slot <paramref name="index"/> along the rod.</summary>
+    public Vector3 GetBallPosition(int index) =>
+        Transform.TransformPoint(new Vector3(0f, (index + 0.5f) * _ballThickness, 0f));
+
+    public void Init(IEnumerable<Ball> item)
+    {
+        var balls = item as IList<Ball> ?? item.ToList();
+        if (Initialized) return;
+        foreach (var ball in balls)
+        {
+            _balls.Add(ball);
+            ball.Transform.Position = GetBallPosition(_balls.Count - 1);
+        }
+        Initialized = true;
+    }
+
+    /// <summary>Lifted; setting it lifts the top plate or puts it back.</summary>
+    public bool IsPending
+    {
+        get => _isPending;
+        set
+        {
+            if (value == _isPending) return;
+            if (_balls.Count == 0)
+            {
+                _isPending = false;
+                return;
+            }
+            if (value) Lift();
+            else PutBack();
+        }
+    }
+
+    void Lift()
+    {
+        var ball = _balls[^1];
+        PendingBall = ball;
+        var t = ball.Transform;
+        // A put-back or settle still running on this plate gives way to the new motion.
+        t.KillTweens();
+        _path2[0] = ExitPoint;
+        _path2[1] = PendingPoint;
+        t.TweenPath(_path2, LiftSeconds, PathKind.Linear).SetEase(Ease.InSine);
+        LevelManager.Instance?.TriggerLightImpact();
+        _isPending = true;
+    }
+
+    void PutBack()
+    {
+        var ball = PendingBall;
+        if (ball != null)
+        {
+            var slot = GetBallPosition(_balls.Count - 1);
+            var p = PendingPoint;
+            var t = ball.Transform;
+            t.KillTweens();
+            _path2[0] = new Vector3(p.X, slot.Y, slot.Z);
+            _path2[1] = slot;
+            t.TweenPath(_path2, LiftSeconds, PathKind.Linear).SetEase(Ease.OutSine).OnComplete(() =>
+            {
+                Settle(ball).OnComplete(() =>
+                {
+                    // Lifted again while it settled: the plate hangs lifted and must stay known.
+                    if (!_isPending && PendingBall == ball) PendingBall = null;
+                });
+                LevelManager.Instance?.TriggerSoftImpact();
+            });
+        }
+        _isPending = false;
+    }
+
+    static Tween Settle(Ball ball) =>
+        ball.Transform.TweenPunchPosition(SettlePunch, PunchSeconds, vibrato: 10, elasticity: 1f).SetEase(Ease.Linear);
+
+    /// <summary>Takes the top plate off the list; the lifted plate then flies from where it hangs.</summary>
+    public Ball RemoveTopBall()
+    {
+        if (_balls.Count == 0) throw new InvalidOperationException($"bar '{Name}' has no plate to give");
+        var ball = _balls[^1];
+        _balls.RemoveAt(_balls.Count - 1);
+        PendingBall = null;
+        IsPending = false;
+        return ball;
+    }
+
+    /// <summary>Receives <paramref name="ball"/> on this bar; it flies in and lands on the new top slot.</summary>
+    public void Move(Ball ball, Holder toHolder)
+    {
+        isMoveing = true;
+        IsPending = false;
+        _balls.Add(ball);
+        var t = ball.Transform;
+        t.SetParent(toHolder.Transform, true);
+        t.KillTweens();
+        var points = new[] { PendingPoint + 0.3f * WorldUp, GetBallPosition(_balls.Count - 1) };
+        t.TweenPath(points, FlightSeconds, PathKind.CatmullRom, 10).SetEase(Ease.OutSine).OnComplete(() =>
+        {
+            Settle(ball);
+            LevelManager.Instance?.TriggerSoftImpact();
+            isMoveing = false;
+            LevelManager.Instance?.checkBarFinish(toHolder);
+        });
+        t.TweenLocalRotate(Quaternion.Identity, FlightSeconds).SetEase(Ease.Linear);
+    }
+
+    public override string ToString() => $"Holder '{Name}' [{string.Join(",", _balls.Select(b => b.GroupId))}]";
+}

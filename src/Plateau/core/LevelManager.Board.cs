@@ -1,0 +1,416 @@
+using System.Collections;
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// Board assembly: barbells, racks, bars and plates for the level on the board, the board camera
+// and the hidden ghost plate.
+public partial class LevelManager
+{
+    /// <summary>Boards are laid out for 1 to this many bars.</summary>
+    public const int MaxBars = 16;
+
+    [SceneField] internal GameObject? _holder3Template;
+    [SceneField] internal GameObject? _holder4Template;
+    [SceneField] internal GameObject? _holder5Template;
+    [SceneField] internal GameObject? _ballTemplate;
+    [SceneField] internal GameObject? _barMain;
+    [SceneField] public List<GameObject> allRacks = new();
+    [SceneField] public List<GameObject> allBars = new();
+    [SceneField] public List<GameObject> allPlates = new();
+    [SceneField] public Material? ghostMat;
+
+    public int curSkinPlate;
+    public int curSkinBar;
+    public int curSkinRack;
+    public int holderCount;
+
+    public GameObject? bar_1, bar_2, bar_3;
+    public GameObject? rack_1, rack_2, rack_3, rack_4, rack_5, rack_6, rack_7, rack_8;
+    public Material[]? barMats;
+    public Material[]? rackMats;
+    public GameObject? ghost;
+    public bool ghostFading;
+
+    enum Slot { BarbellPlus, BarbellMinus, RackLower, RackUpper, RackMiddle }
+
+    static readonly Vector3 RackOddEuler = new(0f, -45f, 0f);
+    static readonly Vector3 RackEvenEuler = new(0f, -135f, 0f);
+    static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
+    static readonly Vector3 RackBarScale = new(1.3f, 1.3f, 1.3f);
+    static readonly Vector3 BarbellBarScale = new(1f, 2f, 1f);
+    const float BarbellY = 0.55f;
+    const float RackY = 0.24f;
+
+    /// <summary>Builds the board for <see cref="Level"/>: barbells, racks, one bar per column with its plates, the ghost.</summary>
+    public void LoadLevel()
+    {
+        _holders = new List<Holder>();
+        _undoStack = new Stack<MoveData>();
+        var level = Level;
+        int n = holderCount = level.map?.Count ?? 0;
+
+        SetCamera(false);
+        canvasmanager.Instance?.SetGameUI(false);
+
+        if (level.IsEmpty)
+        {
+            Debug.LogError($"No level to build for {GameMode} (level {ResourceManager.GetCurrentLevel()}): the board stays empty.");
+            return;
+        }
+        if (n > MaxBars)
+        {
+            Debug.LogError($"Level {level.no} of {GameMode} has {n} bars; boards hold 1 to {MaxBars}. The board stays empty.");
+            return;
+        }
+        if (!ReadSkins()) return;
+
+        // Barbells, in order, each dressed with the bar skin.
+        barMats = BuildBarbells(n) ?? barMats;
+
+        // Racks, in order; the first gives its materials to every bar on a rack.
+        foreach (var (index, x, z) in RacksFor(n))
+        {
+            var euler = index % 2 == 1 ? RackOddEuler : RackEvenEuler;
+            var rack = GameObject.Instantiate(allRacks[curSkinRack], new Vector3(x, RackY, z), MathEx.Euler(euler));
+            rack.Name = "rack_" + index;
+            SetRack(index, rack);
+            if (index == 1) rackMats = rack.GetComponent<Renderer>()?.materials ?? rackMats;
+        }
+
+        var template = level.maxball switch { 3 => _holder3Template, 5 => _holder5Template, _ => _holder4Template };
+        if (template == null)
+        {
+            Debug.LogError($"The bar template for {level.maxball} plates is not configured; the board stays empty.");
+            return;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var (parent, slot) = Placement(i, n);
+            var bar = GameObject.Instantiate(template, parent!.Transform).GetComponent<Holder>()!;
+            PlaceInSlot(bar.Transform, slot);
+            var mats = slot is Slot.BarbellPlus or Slot.BarbellMinus ? barMats : rackMats;
+            if (mats != null && bar.Transform.ChildCount > 0)
+            {
+                var rod = bar.Transform.GetChild(0).GameObject.GetComponent<Renderer>();
+                if (rod != null) rod.materials = mats;
+            }
+            bar.Init(CreatePlates(bar, level.map![i]));
+            _holders.Add(bar);
+        }
+
+        BuildGhost();
+    }
+
+    Material[]? BuildBarbells(int n)
+    {
+        Material[]? first = null;
+        if (_barMain == null) return null;
+        foreach (var (index, z) in BarbellsFor(n))
+        {
+            var barbell = GameObject.Instantiate(_barMain);
+            barbell.Name = "bar_" + index;
+            barbell.Transform.Position = new Vector3(0f, BarbellY, z);
+            var skin = GameObject.Instantiate(allBars[curSkinBar], barbell.Transform);
+            adjustPosBar(curSkinBar, skin);
+            SetBarbell(index, barbell);
+            first ??= skin.GetComponent<Renderer>()?.materials;
+        }
+        return first;
+    }
+
+    List<Ball> CreatePlates(Holder bar, LevelColumn column)
+    {
+        var plates = new List<Ball>();
+        var skinTemplate = allPlates[curSkinPlate];
+        // Plate skins 2, 3 and 5 are modelled around their own centre; the others sit a little out.
+        var skinOffset = curSkinPlate is 2 or 3 or 5 ? Vector3.Zero : new Vector3(0f, 0.1f, 0f);
+        foreach (int g in column)
+        {
+            var plate = GameObject.Instantiate(_ballTemplate!, bar.Transform);
+            plate.Transform.LocalPosition = Vector3.Zero;
+            plate.Transform.LocalRotation = Quaternion.Identity;
+            var skin = GameObject.Instantiate(skinTemplate, plate.Transform);
+            skin.Transform.LocalPosition = skinOffset;
+            skin.Transform.LocalRotation = Quaternion.Identity;
+            var ball = plate.GetComponent<Ball>()!;
+            ball._renderer = skin.GetComponent<Renderer>();
+            ball.GroupId = g;
+            plates.Add(ball);
+        }
+        return plates;
+    }
+
+    void BuildGhost()
+    {
+        if (ghost.IsAlive())
+        {
+            ghost!.SetActive(false);
+            GameObject.Destroy(ghost);
+        }
+        ghost = GameObject.Instantiate(allPlates[curSkinPlate]);
+        ghost.Name = "ghost";
+        var r = ghost.GetComponent<MeshRenderer>();
+        if (r != null && ghostMat != null) r.material = ghostMat;
+        ghost.SetActive(false);
+    }
+
+    /// <summary>
+    /// Reads the chosen skins. The store is outside input: an index outside its list falls back to
+    /// skin 0 (stored back) with a warning.
+    /// </summary>
+    bool ReadSkins()
+    {
+        if (allPlates.Count == 0 || allBars.Count == 0 || allRacks.Count == 0 || _ballTemplate == null)
+        {
+            Debug.LogError("The board's skins or plate template are not configured; the board stays empty.");
+            return false;
+        }
+        curSkinPlate = SkinInRange(PrefKeys.CurrentSkinPlate, allPlates.Count);
+        curSkinBar = SkinInRange(PrefKeys.CurrentSkinBar, allBars.Count);
+        curSkinRack = SkinInRange(PrefKeys.CurrentSkinRack, allRacks.Count);
+        return true;
+    }
+
+    static int SkinInRange(string key, int count)
+    {
+        int stored = PlayerPrefs.GetInt(key, 0);
+        if (stored >= 0 && stored < count) return stored;
+        Debug.LogWarning($"Stored {key} {stored} names no skin (0 to {count - 1}); using skin 0.");
+        PlayerPrefs.SetInt(key, 0);
+        return 0;
+    }
+
+    /// <summary>Removes barbells and racks with everything on them; the ghost and the lists wait for the next build.</summary>
+    public void DestroyAll()
+    {
+        for (int i = 1; i <= 3; i++)
+        {
+            TearDown(GetBarbell(i));
+            SetBarbell(i, null);
+        }
+        for (int i = 1; i <= 8; i++)
+        {
+            TearDown(GetRack(i));
+            SetRack(i, null);
+        }
+    }
+
+    static void TearDown(GameObject? obj)
+    {
+        if (!obj.IsAlive()) return;
+        foreach (var child in obj!.Transform.Children.ToArray()) GameObject.Destroy(child.GameObject);
+        // Out of play at once (taps, look-ups), gone at the end of the frame.
+        obj.SetActive(false);
+        GameObject.Destroy(obj);
+    }
+
+    /// <summary>Places the board camera for the board's size, or for the shop's view.</summary>
+    public void SetCamera(bool isShop)
+    {
+        if (_camera == null) return;
+        var t = _camera.Transform;
+        int n = holderCount;
+        if (isShop)
+        {
+            t.LocalPosition = new Vector3(0f, 9.3f, -5f);
+            return;
+        }
+        if (n >= 15)
+        {
+            t.LocalPosition = new Vector3(0f, 12.3f, 13.2f);
+            t.LocalEulerAngles = new Vector3(47.83f, 180f, 0f);
+        }
+        else if (n is 13 or 14) t.LocalPosition = new Vector3(0f, 11f, 12f);
+        else if (n is 11 or 12) t.LocalPosition = new Vector3(0f, 9.3f, 9.68f);
+        else if (n == 6) t.LocalPosition = new Vector3(0f, 9.3f, 10f);
+        else if (n == 3) t.LocalPosition = new Vector3(0f, 9.3f, 7.2f);
+        else t.LocalPosition = new Vector3(0f, 9.3f, 8.8f);
+    }
+
+    /// <summary>Sets a bar skin copy on its barbell by skin index.</summary>
+    public void adjustPosBar(int curBarNo, GameObject bar_obj)
+    {
+        bar_obj.Transform.LocalPosition = curBarNo switch
+        {
+            3 => Vector3.Zero,
+            4 => new Vector3(0.08f, 0.21f, 0f),
+            _ => new Vector3(0f, 0.21f, 0f),
+        };
+    }
+
+    /// <summary>Shows the ghost plate, fading it in over <paramref name="dur"/> seconds (run as a coroutine).</summary>
+    public IEnumerator FadeIn(float dur)
+    {
+        if (ghostFading) yield break;
+        ghost?.SetActive(true);
+        yield return Fade(0f, 0.3f, dur);
+        ghostFading = false;
+    }
+
+    /// <summary>Fades the ghost plate out over <paramref name="dur"/> seconds and hides it (run as a coroutine).</summary>
+    public IEnumerator FadeOut(float dur)
+    {
+        yield return Fade(0.3f, 0f, dur);
+        ghost?.SetActive(false);
+        ghostFading = false;
+    }
+
+    IEnumerator Fade(float from, float to, float dur)
+    {
+        ghostFading = true;
+        float elapsed = 0f;
+        while (elapsed < dur)
+        {
+            elapsed += Time.deltaTime;
+            float t = elapsed / dur;
+            float s = MathEx.Clamp01(t * t * (3f - 2f * t));
+            if (ghostMat != null)
+            {
+                var c = ghostMat.GetColor(Material.BaseColor);
+                c.a = from + (to - from) * s;
+                ghostMat.SetColor(Material.BaseColor, c);
+            }
+            yield return WaitForEndOfFrame.Instance;
+        }
+    }
+
+    // ---- layout tables ----
+
+    static IEnumerable<(int index, float z)> BarbellsFor(int n)
+    {
+        if (n <= 10)
+        {
+            yield return (1, -1.2f);
+            if (n >= 4) yield return (2, 1.2f);
+            if (n >= 6) yield return (3, 3.3f);
+        }
+        else if (n <= 12)
+        {
+            yield return (2, 3.3f);
+            yield return (3, 5.2f);
+        }
+        else if (n <= 14)
+        {
+            yield return (3, 6.2f);
+        }
+    }
+
+    static IEnumerable<(int index, float x, float z)> RacksFor(int n)
+    {
+        switch (n)
+        {
+            case 3 or 5 or 7 or 8:
+                yield return (1, 0f, -4.58f);
+                break;
+            case 9 or 10:
+                yield return (1, 1.1f, -4.58f);
+                yield return (2, -1.1f, -4.58f);
+                break;
+            case 11 or 12:
+                yield return (1, 1.1f, 0.5f);
+                yield return (2, -1.1f, 0.5f);
+                yield return (3, 1.1f, -4.58f);
+                yield return (4, -1.1f, -4.58f);
+                break;
+            case 13 or 14:
+                yield return (1, 1.1f, 4f);
+                yield return (2, -1.1f, 4f);
+                yield return (3, 1.1f, 0.5f);
+                yield return (4, -1.1f, 0.5f);
+                yield return (5, 1.1f, -4.58f);
+                yield return (6, -1.1f, -4.58f);
+                break;
+            case 15 or 16:
+                yield return (1, 1.1f, 6.8f);
+                yield return (2, -1.1f, 6.8f);
+                yield return (3, 1.1f, 4f);
+                yield return (4, -1.1f, 4f);
+                yield return (5, 1.1f, 0.5f);
+                yield return (6, -1.1f, 0.5f);
+                yield return (7, 1.1f, -4.58f);
+                yield return (8, -1.1f, -4.58f);
+                break;
+        }
+    }
+
+    (GameObject? parent, Slot slot) Placement(int i, int n) => i switch
+    {
+        0 => n <= 10 ? (bar_1, Slot.BarbellPlus) : (rack_3, Slot.RackLower),
+        1 => n <= 10 ? (bar_1, Slot.BarbellMinus) : (rack_3, Slot.RackUpper),
+        2 => n == 3 ? (rack_1, Slot.RackMiddle) : n <= 12 ? (bar_2, Slot.BarbellPlus) : (rack_5, Slot.RackLower),
+        3 => n <= 12 ? (bar_2, Slot.BarbellMinus) : (rack_5, Slot.RackUpper),
+        4 => n == 5 ? (rack_1, Slot.RackMiddle) : n <= 14 ? (bar_3, Slot.BarbellPlus) : (rack_7, Slot.RackLower),
+        5 => n <= 14 ? (bar_3, Slot.BarbellMinus) : (rack_7, Slot.RackUpper),
+        6 => (rack_1, n == 7 ? Slot.RackMiddle : Slot.RackLower),
+        7 => (rack_1, Slot.RackUpper),
+        8 => (rack_2, n == 9 ? Slot.RackMiddle : Slot.RackLower),
+        9 => (rack_2, Slot.RackUpper),
+        10 => (rack_4, n == 11 ? Slot.RackMiddle : Slot.RackLower),
+        11 => (rack_4, Slot.RackUpper),
+        12 => (rack_6, n == 13 ? Slot.RackMiddle : Slot.RackLower),
+        13 => (rack_6, Slot.RackUpper),
+        14 => (rack_8, n == 15 ? Slot.RackMiddle : Slot.RackLower),
+        _ => (rack_8, Slot.RackUpper),
+    };
+
+    static void PlaceInSlot(Transform bar, Slot slot)
+    {
+        switch (slot)
+        {
+            case Slot.BarbellPlus:
+                bar.LocalPosition = new Vector3(2.76f, 0.21f, 0f);
+                bar.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+                bar.LocalScale = BarbellBarScale;
+                break;
+            case Slot.BarbellMinus:
+                bar.LocalPosition = new Vector3(-2.76f, 0.21f, 0f);
+                bar.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+                bar.LocalScale = BarbellBarScale;
+                break;
+            default:
+                bar.LocalPosition = slot switch
+                {
+                    Slot.RackLower => new Vector3(0.74f, 1f, 0f),
+                    Slot.RackUpper => new Vector3(0.19f, 2.8f, 0f),
+                    _ => new Vector3(0.5f, 1.95f, 0f),
+                };
+                bar.LocalEulerAngles = RackBarEuler;
+                bar.LocalScale = RackBarScale;
+                break;
+        }
+    }
+
+    GameObject? GetBarbell(int i) => i switch { 1 => bar_1, 2 => bar_2, _ => bar_3 };
+
+    void SetBarbell(int i, GameObject? obj)
+    {
+        switch (i)
+        {
+            case 1: bar_1 = obj; break;
+            case 2: bar_2 = obj; break;
+            default: bar_3 = obj; break;
+        }
+    }
+
+    GameObject? GetRack(int i) => i switch
+    {
+        1 => rack_1, 2 => rack_2, 3 => rack_3, 4 => rack_4, 5 => rack_5, 6 => rack_6, 7 => rack_7, _ => rack_8,
+    };
+
+    void SetRack(int i, GameObject? obj)
+    {
+        switch (i)
+        {
+            case 1: rack_1 = obj; break;
+            case 2: rack_2 = obj; break;
+            case 3: rack_3 = obj; break;
+            case 4: rack_4 = obj; break;
+            case 5: rack_5 = obj; break;
+            case 6: rack_6 = obj; break;
+            case 7: rack_7 = obj; break;
+            default: rack_8 = obj; break;
+        }
+    }
+}

@@ -1,0 +1,241 @@
+using System.Collections;
+using Plateau.Engine;
+
+namespace Plateau;
+
+/// <summary>
+/// The game controller of the "Main" scene: the game state, taps on bars, the move rules, undo,
+/// the finished-bar and solved tests and the level-end sequence. The board itself is built in
+/// LevelManager.Board.cs; start-up, shutdown and haptics are in LevelManager.Haptics.cs.
+/// </summary>
+public partial class LevelManager : Component
+{
+    /// <summary>The game state: <see cref="None"/> waits for the start tap, <see cref="Over"/> follows a solved level.</summary>
+    public enum State
+    {
+        None = 0,
+        Playing = 1,
+        Over = 2,
+    }
+
+    const float LevelCompleteDelay = 1.5f;
+    const float BarEffectLifetime = 5f;
+
+    public static LevelManager? Instance { get; private set; }
+
+    /// <summary>For level-completion listeners (the level screens); the solved flow itself calls the game screen directly.</summary>
+#pragma warning disable CS0067 // raised by no flow of this scene; listeners subscribe to it
+    public static event Action? LevelCompleted;
+#pragma warning restore CS0067
+
+    [SceneField] internal Camera? _camera;
+    [SceneField] internal GameObject? _barEffect;
+
+    List<Holder> _holders = new();
+    Stack<MoveData> _undoStack = new();
+
+    public GameMode GameMode { get; private set; }
+    public Level Level { get; private set; }
+    public State CurrentState { get; private set; } = State.None;
+    public bool HaveUndo => _undoStack.Count > 0;
+
+    /// <summary>The bars in level-column order.</summary>
+    public IReadOnlyList<Holder> Holders => _holders;
+    internal int UndoDepth => _undoStack.Count;
+    internal Camera? BoardCamera => _camera;
+
+    protected override void Update()
+    {
+        if (CurrentState != State.Playing || !Input.GetMouseButtonDown(0)) return;
+        // A tap on a screen control is the control's; the start button hands its tap on itself.
+        if (EventSystem.current?.ButtonAt(EventSystem.current.PointerCanvasPosition) != null) return;
+        HolderCheck();
+    }
+
+    /// <summary>Casts the board camera's ray through the pointer and hands a bar it hits to the move rules.</summary>
+    public void HolderCheck()
+    {
+        if (_camera == null) return;
+        var ray = _camera.ScreenPointToRay(Input.mousePosition);
+        if (!Physics.Raycast(ray, out var hit)) return;
+        var holder = hit.collider.GetComponent<Holder>();
+        if (holder == null) return;
+        OnClickHolder(holder);
+    }
+
+    /// <summary>The move rules for a tap on bar <paramref name="h"/>.</summary>
+    public void OnClickHolder(Holder h)
+    {
+        var screen = canvasmanager.Instance;
+        if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
+
+        if (h.isFinish || h.isMoveing) return;
+
+        Holder? p = null;
+        foreach (var bar in _holders)
+        {
+            if (bar.IsPending)
+            {
+                p = bar;
+                break;
+            }
+        }
+
+        if (p != null && p != h)
+        {
+            if (!h.IsEmpty && (h.TopBall!.GroupId != p.TopBall!.GroupId || h.IsFull))
+            {
+                p.IsPending = false;
+                h.IsPending = true;
+                return;
+            }
+            _undoStack.Push(new MoveData(p, h, p.TopBall!));
+            MoveBallFromOneToAnother(p, h);
+            return;
+        }
+
+        if (!h.IsEmpty) h.IsPending = !h.IsPending;
+    }
+
+    public void MoveBallFromOneToAnother(Holder fromHolder, Holder toHolder) =>
+        toHolder.Move(fromHolder.RemoveTopBall(), toHolder);
+
+    /// <summary>
+    /// Undoes the latest move. Ignored while a plate is in flight, so one plate never flies twice
+    /// at once; the bar the plate leaves loses its finished mark, so an undone completing move
+    /// leaves a board that can still be solved.
+    /// </summary>
+    public void OnClickUndo()
+    {
+        if (CurrentState != State.Playing || _undoStack.Count == 0) return;
+        foreach (var bar in _holders)
+            if (bar.isMoveing) return;
+        var m = _undoStack.Pop();
+        if (m.ToHolder.IsEmpty) return;
+        m.ToHolder.isFinish = false;
+        MoveBallFromOneToAnother(m.ToHolder, m.FromHolder);
+    }
+
+    /// <summary>Run when a plate has landed on <paramref name="toHolder"/>.</summary>
+    public void checkBarFinish(Holder toHolder)
+    {
+        if (!toHolder.IsFull) return;
+        var balls = toHolder.Balls;
+        bool single = balls.Count > 0;
+        for (int i = 1; i < balls.Count && single; i++)
+            if (balls[i].GroupId != balls[0].GroupId) single = false;
+        if (single)
+        {
+            toHolder.isFinish = true;
+            effBarFinish(toHolder.TopBall!.Transform.Position);
+        }
+        CheckGameOver();
+    }
+
+    public void effBarFinish(System.Numerics.Vector3 effPos)
+    {
+        if (_barEffect != null)
+        {
+            var eff = GameObject.Instantiate(_barEffect, effPos, System.Numerics.Quaternion.Identity);
+            GameObject.Destroy(eff, BarEffectLifetime);
+        }
+        TriggerSuccess();
+    }
+
+    /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>
+    public void CheckGameOver()
+    {
+        if (!IsSolved(_holders)) return;
+        successLevel();
+    }
+
+    internal static bool IsSolved(IReadOnlyList<Holder> holders)
+    {
+        for (int i = 0; i < holders.Count; i++)
+        {
+            var balls = holders[i].Balls;
+            if (balls.Count == 0) continue;
+            int colour = balls[0].GroupId;
+            for (int k = 1; k < balls.Count; k++)
+                if (balls[k].GroupId != colour) return false;
+            // No earlier bar may carry the same colour.
+            for (int j = 0; j < i; j++)
+            {
+                var other = holders[j].Balls;
+                if (other.Count > 0 && other[0].GroupId == colour) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Ends the level as solved (the skip after a rewarded video).</summary>
+    public void GameOver() => successLevel();
+
+    /// <summary>The level-end sequence: record the level, wait, open the level-complete screen.</summary>
+    public void successLevel() => StartCoroutine(SuccessLevelRoutine());
+
+    IEnumerator SuccessLevelRoutine()
+    {
+        OverTheGame();
+        yield return new WaitForSeconds(LevelCompleteDelay);
+        canvasmanager.Instance?.startLevelComplete();
+    }
+
+    public void OverTheGame()
+    {
+        if (CurrentState != State.Playing) return;
+        canvasmanager.Instance?.firstGameOverEff();
+        CurrentState = State.Over;
+        ResourceManager.CompleteLevel(GameMode, Level.no);
+    }
+
+    /// <summary>Loads the (already advanced) current level and rebuilds the board.</summary>
+    public void NextLevelContinue()
+    {
+        if (ResourceManager.GetCurrentMode() == (int)GameMode.Hard && ResourceManager.GetCurrentLevel() == ResourceManager.LevelsPerMode)
+        {
+            ShowLastLevelMessage(() =>
+            {
+                ReadCurrentLevel();
+                RefreshGame();
+            });
+            return;
+        }
+        ReadCurrentLevel();
+        RefreshGame();
+    }
+
+    /// <summary>
+    /// The "COMING SOON!" notice after the last hard level. The shared pop-up panel comes with
+    /// the app shell; until it is in the scene the notice goes to the log and closes at once.
+    /// </summary>
+    void ShowLastLevelMessage(Action onClose)
+    {
+        Debug.Log("COMING SOON! You have successfully completed last level.");
+        onClose();
+    }
+
+    /// <summary>Tears the board down, builds it again for <see cref="Level"/> and resets the game screen.</summary>
+    public void RefreshGame()
+    {
+        DestroyAll();
+        LoadLevel();
+        var screen = canvasmanager.Instance;
+        if (screen == null) return;
+        screen.DestroySelectItem();
+        screen.Init();
+        screen.gameMenuPanel?.SetActive(false);
+        screen.SetGameUI(false);
+        if (screen.instantiatedGameOverEffect.IsAlive())
+        {
+            GameObject.Destroy(screen.instantiatedGameOverEffect);
+            screen.instantiatedGameOverEffect = null;
+        }
+    }
+
+    public void SetStateNone() => CurrentState = State.None;
+    public void SetStatePlayIng() => CurrentState = State.Playing;
+
+    /// <summary>Reads the current mode and level without rebuilding.</summary>
+    public void TestLoadLevel() => ReadCurrentLevel();
+}

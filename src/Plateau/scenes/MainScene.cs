@@ -1,0 +1,196 @@
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+/// <summary>
+/// The "Main" scene as its author set it up: the board camera and light, the templates the
+/// board is copied from, the skins, the effects, the game screen, and the two controllers.
+/// The game screen is created before the board controller, whose start-up calls into it.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = "Main";
+
+    /// <summary>The board camera's own rotation: looking down at the board from its front (+z) side.</summary>
+    public static readonly Vector3 CameraEuler = new(52f, 180f, 0f);
+    public const float CameraFieldOfView = 80f;
+
+    static readonly Color[] PlateColourTable =
+    {
+        Color.FromBytes(230, 57, 70),   // red
+        Color.FromBytes(29, 120, 230),  // blue
+        Color.FromBytes(255, 200, 30),  // yellow
+        Color.FromBytes(46, 184, 92),   // green
+        Color.FromBytes(250, 130, 20),  // orange
+        Color.FromBytes(150, 70, 200),  // purple
+        Color.FromBytes(40, 210, 210),  // cyan
+        Color.FromBytes(245, 100, 180), // pink
+        Color.FromBytes(250, 250, 250), // white
+        Color.FromBytes(35, 35, 40),    // black
+        Color.FromBytes(140, 90, 50),   // brown
+        Color.FromBytes(150, 220, 40),  // lime
+        Color.FromBytes(25, 40, 120),   // navy
+        Color.FromBytes(150, 150, 155), // grey
+    };
+
+    /// <summary>The plate colours by group id; one per id the levels may use.</summary>
+    public static IReadOnlyList<Color> PlateColours => PlateColourTable;
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    public static void Build(Scene scene)
+    {
+        var camera = BuildCamera();
+        BuildLight();
+        var screen = BuildCanvas();
+
+        var managerObj = new GameObject("LevelManager");
+        var lm = managerObj.AddComponent<LevelManager>();
+        lm._camera = camera;
+        BuildBarTemplates(lm);
+        lm._ballTemplate = BuildPlateTemplate();
+        lm._barMain = BuildBarbellTemplate();
+        BuildSkins(lm);
+        lm.ghostMat = BuildGhostMaterial();
+        lm._barEffect = BuildBarFinishEffect();
+        BuildConfetti(screen);
+    }
+
+    public static Camera BuildCamera()
+    {
+        var obj = new GameObject("Main Camera");
+        obj.Transform.LocalPosition = new Vector3(0f, 9.3f, 8.8f);
+        obj.Transform.LocalEulerAngles = CameraEuler;
+        var cam = obj.AddComponent<Camera>();
+        cam.fieldOfView = CameraFieldOfView;
+        cam.nearClipPlane = 0.3f;
+        cam.farClipPlane = 100f;
+        cam.backgroundColor = Color.FromBytes(236, 226, 210);
+        return cam;
+    }
+
+    public static Light BuildLight()
+    {
+        var obj = new GameObject("Directional Light");
+        obj.Transform.LocalEulerAngles = new Vector3(50f, 150f, 0f);
+        var light = obj.AddComponent<Light>();
+        light.color = Color.FromBytes(255, 244, 230);
+        light.intensity = 1.1f;
+        RenderSettings.AmbientLight = Color.FromBytes(120, 118, 125);
+        return light;
+    }
+
+    /// <summary>Bars of capacity 3, 4 and 5: a collider round the rod and its plates, and the rod as first child.</summary>
+    public static void BuildBarTemplates(LevelManager lm)
+    {
+        lm._holder3Template = BarTemplate(3, 0.19f);
+        lm._holder4Template = BarTemplate(4, 0.15f);
+        lm._holder5Template = BarTemplate(5, 0.12f);
+    }
+
+    static GameObject BarTemplate(int capacity, float thickness)
+    {
+        var bar = GameObject.CreateTemplate("Holder_" + capacity);
+        var holder = bar.AddComponent<Holder>();
+        holder._maxBalls = capacity;
+        holder._ballThickness = thickness;
+        float length = (capacity + 1.5f) * thickness;
+        var box = bar.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, length / 2f, 0f);
+        box.size = new Vector3(1f, length, 1f);
+
+        var rod = new GameObject("rod", bar.Transform);
+        var r = rod.AddComponent<MeshRenderer>();
+        r.mesh = BoardSkins.BarRod(capacity, thickness);
+        r.sharedMaterials = new[] { new Material("Lit", "rod") { Color = Color.FromBytes(190, 192, 198) } };
+        return bar;
+    }
+
+    /// <summary>The plate: a <see cref="Ball"/> with the colour table; its look comes from the plate skin copied under it.</summary>
+    public static GameObject BuildPlateTemplate()
+    {
+        var plate = GameObject.CreateTemplate("Ball");
+        var ball = plate.AddComponent<Ball>();
+        ball._groupColors = PlateColourTable.ToArray();
+        if (ball._groupColors.Length != Plateau.Solver.PlateColours.Count)
+            throw new InvalidOperationException($"the plate colour table has {ball._groupColors.Length} colours; levels use {Plateau.Solver.PlateColours.Count}");
+        return plate;
+    }
+
+    public static GameObject BuildBarbellTemplate()
+    {
+        var barbell = GameObject.CreateTemplate("BarMain");
+        var stands = new GameObject("stands", barbell.Transform);
+        var r = stands.AddComponent<MeshRenderer>();
+        r.mesh = BoardSkins.BarbellStands();
+        r.sharedMaterials = new[] { new Material("Lit", "stand") { Color = Color.FromBytes(70, 70, 78) } };
+        return barbell;
+    }
+
+    public static void BuildSkins(LevelManager lm)
+    {
+        lm.allPlates.AddRange(BoardSkins.BuildPlateSkins());
+        lm.allBars.AddRange(BoardSkins.BuildBarSkins());
+        lm.allRacks.AddRange(BoardSkins.BuildRackSkins());
+    }
+
+    public static Material BuildGhostMaterial()
+    {
+        var m = new Material("Transparent", "ghost") { Color = new Color(1f, 1f, 1f, 0f) };
+        m.SetOverrideTag("RenderType", "Transparent");
+        return m;
+    }
+
+    /// <summary>The sparkle spawned on a finished bar.</summary>
+    public static GameObject BuildBarFinishEffect()
+    {
+        var fx = GameObject.CreateTemplate("BarFinishEffect");
+        var burst = fx.AddComponent<ParticleBurst>();
+        burst.colors = new[] { Color.FromBytes(255, 215, 60), Color.white, Color.FromBytes(255, 240, 150) };
+        burst.count = 28;
+        burst.minSpeed = 1.5f;
+        burst.maxSpeed = 3.5f;
+        burst.spreadAngle = 70f;
+        burst.gravity = 3f;
+        burst.minLifetime = 0.6f;
+        burst.maxLifetime = 1.2f;
+        burst.minSize = 0.04f;
+        burst.maxSize = 0.09f;
+        burst.look = ParticleLook.Ball;
+        burst.seed = 11;
+        return fx;
+    }
+
+    /// <summary>The level-end confetti: two bursts from the sides and the repeated one.</summary>
+    public static void BuildConfetti(canvasmanager screen)
+    {
+        screen.gameOverEffectLeft = Confetti("ConfettiLeft", new Vector3(-3f, 0.5f, 3f), new Vector3(0f, 0f, -30f), 21);
+        screen.gameOverEffectRight = Confetti("ConfettiRight", new Vector3(3f, 0.5f, 3f), new Vector3(0f, 0f, 30f), 22);
+        screen.gameOverEffect = Confetti("Confetti", Vector3.Zero, Vector3.Zero, 23);
+    }
+
+    static GameObject Confetti(string name, Vector3 position, Vector3 euler, int seed)
+    {
+        var fx = GameObject.CreateTemplate(name);
+        fx.Transform.LocalPosition = position;
+        fx.Transform.LocalEulerAngles = euler;
+        var burst = fx.AddComponent<ParticleBurst>();
+        burst.colors = PlateColourTable.ToArray();
+        burst.count = 90;
+        burst.minSpeed = 5f;
+        burst.maxSpeed = 9f;
+        burst.spreadAngle = 25f;
+        burst.gravity = 6f;
+        burst.drag = 1.2f;
+        burst.minLifetime = 2f;
+        burst.maxLifetime = 3.5f;
+        burst.minSize = 0.06f;
+        burst.maxSize = 0.12f;
+        burst.maxSpin = 360f;
+        burst.seed = seed;
+        return fx;
+    }
+
+    public static canvasmanager BuildCanvas() => GameScreen.Build();
+}

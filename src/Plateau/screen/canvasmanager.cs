@@ -1,0 +1,232 @@
+using System.Globalization;
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+/// <summary>
+/// The game screen of "Main": level label, coin counter, the menu shown before play, the in-play
+/// controls, the first level's tutorial and the level-end screen. It switches the screen between
+/// its states and forwards the controls to the <see cref="LevelManager"/>.
+/// </summary>
+#pragma warning disable CS8981 // the game names its screen controller in lower case
+public class canvasmanager : Component
+#pragma warning restore CS8981
+{
+    const float ConfettiInterval = 2f;
+    const float CelebrationLifetime = 4f;
+    const float PreviewDegreesPerSecond = 50f;
+
+    public static canvasmanager? Instance { get; private set; }
+
+    [SceneField] public GameObject? LevelCompletePanel;
+    [SceneField] public GameObject? gameMenuPanel;
+    [SceneField] public GameObject? gameUIPanel;
+    [SceneField] public GameObject? shopPanel;
+    [SceneField] public GameObject? coinPanel;
+    [SceneField] public GameObject? btnSetup;
+    [SceneField] public GameObject? btnSkin;
+    [SceneField] public GameObject? btnStart;
+    [SceneField] public GameObject? tutorial;
+    [SceneField] public Text? _lvlTxt;
+    [SceneField] public Text? coinText;
+    [SceneField] public GameObject? getCoinArea;
+    [SceneField] public bool startRotateItem;
+    [SceneField] public bool isRotate_H;
+    [SceneField] public Color selected_cell_color = Color.FromBytes(254, 220, 22, 255);
+    [SceneField] public Color unSelected_cell_color = Color.FromBytes(255, 255, 255, 255);
+    [SceneField] public GameObject? gameOverEffect;
+    [SceneField] public GameObject? gameOverEffectLeft;
+    [SceneField] public GameObject? gameOverEffectRight;
+    [SceneField] public bool repeatConfetti;
+
+    int coins;
+#pragma warning disable CS0649 // the skin preview sets it
+    GameObject? lastSpawnedItem;
+#pragma warning restore CS0649
+    float timeOfLastGameOver;
+
+    /// <summary>The repeated confetti now shown, if any.</summary>
+    public GameObject? instantiatedGameOverEffect;
+
+    internal int Coins => coins;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Start() => Init();
+
+    /// <summary>Puts the screen into its start state for the current level.</summary>
+    public void Init()
+    {
+        repeatConfetti = false;
+        LevelCompletePanel?.SetActive(false);
+        gameUIPanel?.SetActive(false);
+
+        var lm = LevelManager.Instance;
+        if (ResourceManager.GetCurrentMode() == (int)GameMode.Easy && ResourceManager.GetCurrentLevel() == 1)
+        {
+            btnSetup?.SetActive(false);
+            btnSkin?.SetActive(false);
+            btnStart?.SetActive(false);
+            coinPanel?.SetActive(false);
+            tutorial?.SetActive(true);
+            lm?.SetStatePlayIng();
+        }
+        else
+        {
+            btnSetup?.SetActive(true);
+            btnSkin?.SetActive(true);
+            btnStart?.SetActive(true);
+            coinPanel?.SetActive(true);
+            tutorial?.SetActive(false);
+            lm?.SetStateNone();
+            LoadCoins();
+        }
+
+        AssingSkin_Plate();
+        LoadCurrentSkin_Plate();
+        AssingSkin_Bar();
+        LoadCurrentSkin_Bar();
+        AssingSkin_Rack();
+        LoadCurrentSkin_Rack();
+
+        if (_lvlTxt != null && lm != null)
+        {
+            int offset = lm.GameMode switch { GameMode.Normal => 100, GameMode.Hard => 200, _ => 0 };
+            _lvlTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", lm.Level.no + offset);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (startRotateItem && lastSpawnedItem.IsAlive())
+        {
+            float step = PreviewDegreesPerSecond * Time.deltaTime;
+            lastSpawnedItem!.Transform.Rotate(isRotate_H ? new Vector3(step, 0f, 0f) : new Vector3(0f, step, 0f));
+        }
+
+        var lm = LevelManager.Instance;
+        if (lm != null && lm.CurrentState == LevelManager.State.Over && repeatConfetti && gameOverEffect != null
+            && Time.time >= timeOfLastGameOver + ConfettiInterval)
+        {
+            if (instantiatedGameOverEffect.IsAlive()) GameObject.Destroy(instantiatedGameOverEffect);
+            var copy = GameObject.Instantiate(gameOverEffect, Vector3.Zero, Transform.Rotation);
+            copy.Transform.Position = new Vector3(Engine.Random.Range(-2, 3), Engine.Random.Range(-1, 3), Engine.Random.Range(1, 4));
+            copy.Transform.LocalScale = Vector3.One;
+            instantiatedGameOverEffect = copy;
+            timeOfLastGameOver = Time.time;
+        }
+    }
+
+    /// <summary>Shows the shop (true) or the menu layer (false).</summary>
+    public void SetGameUI(bool isShop)
+    {
+        gameMenuPanel?.SetActive(!isShop);
+        shopPanel?.SetActive(isShop);
+    }
+
+    /// <summary>The start button: play begins, and the same tap is tried on the board.</summary>
+    public void OnClickTabToStart()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null || lm.CurrentState != LevelManager.State.None) return;
+        gameUIPanel?.SetActive(true);
+        btnSetup?.SetActive(false);
+        btnSkin?.SetActive(false);
+        btnStart?.SetActive(false);
+        coinPanel?.SetActive(false);
+        tutorial?.SetActive(false);
+        lm.SetStatePlayIng();
+        lm.HolderCheck();
+    }
+
+    public void OnClickRestart()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null) return;
+        lm.RefreshGame();
+        lm.TriggerRigidImpact();
+    }
+
+    public void OnClickUndo() => LevelManager.Instance?.OnClickUndo();
+
+    /// <summary>The two confetti bursts fired when a level ends.</summary>
+    public void firstGameOverEff()
+    {
+        foreach (var template in new[] { gameOverEffectLeft, gameOverEffectRight })
+        {
+            if (template == null) continue;
+            var copy = GameObject.Instantiate(template);
+            GameObject.Destroy(copy, CelebrationLifetime);
+        }
+    }
+
+    /// <summary>Opens the level-end screen and starts the gift bar.</summary>
+    public void startLevelComplete()
+    {
+        gameUIPanel?.SetActive(false);
+        coinPanel?.SetActive(true);
+        getCoinArea?.SetActive(false);
+        LevelCompletePanel?.SetActive(true);
+        giftBoxProgress();
+    }
+
+    /// <summary>Jumps to a test level of Easy and leaves the bare board in play.</summary>
+    public void Test_Level(int level)
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null) return;
+        ResourceManager.SetCurrentMode((int)GameMode.Easy);
+        ResourceManager.SetCurrentLevel(level);
+        lm.TestLoadLevel();
+        lm.RefreshGame();
+        OnClickTabToStart();
+        gameUIPanel?.SetActive(false);
+        gameMenuPanel?.SetActive(false);
+        coinPanel?.SetActive(false);
+        _lvlTxt?.GameObject.SetActive(false);
+    }
+
+    public void OnClick_Test_1() => Test_Level(2);
+    public void OnClick_Test_2() => Test_Level(3);
+    public void OnClick_Test_3() => Test_Level(4);
+    public void OnClick_Test_4() => Test_Level(5);
+    public void OnClick_Test_5() => Test_Level(6);
+    public void OnClick_Test_6() => Test_Level(7);
+
+    /// <summary>The coin balance shown on screen, from the store.</summary>
+    void LoadCoins()
+    {
+        coins = PlayerPrefs.GetInt(PrefKeys.Coins, 0);
+        if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    // ---- filled in with the shop/coins/gift: the flows above already call these ----
+
+    /// <summary>Removes the skin preview. Filled in with the shop/coins/gift (the skin preview).</summary>
+    public void DestroySelectItem()
+    {
+        // filled in with the shop/coins/gift
+    }
+
+    /// <summary>The gift bar sequence of the level-end screen. Filled in with the shop/coins/gift.</summary>
+    public void giftBoxProgress()
+    {
+        // filled in with the shop/coins/gift
+    }
+
+    void AssingSkin_Plate() { /* filled in with the shop/coins/gift */ }
+    void LoadCurrentSkin_Plate() { /* filled in with the shop/coins/gift */ }
+    void AssingSkin_Bar() { /* filled in with the shop/coins/gift */ }
+    void LoadCurrentSkin_Bar() { /* filled in with the shop/coins/gift */ }
+    void AssingSkin_Rack() { /* filled in with the shop/coins/gift */ }
+    void LoadCurrentSkin_Rack() { /* filled in with the shop/coins/gift */ }
+}

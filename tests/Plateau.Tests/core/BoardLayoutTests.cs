@@ -1,0 +1,235 @@
+using System.Numerics;
+using Plateau.Engine;
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Core;
+
+public class BoardLayoutTests
+{
+    static int[][] Columns(int n, int capacity)
+    {
+        // Bar i holds one plate of colour i % 14; enough to tell bars apart.
+        var cols = new int[n][];
+        for (int i = 0; i < n; i++) cols[i] = Enumerable.Repeat(i % 14, Math.Min(capacity, 1 + i % capacity)).ToArray();
+        return cols;
+    }
+
+    // n -> barbells (index, z), racks (index, x, z), camera position.
+    public static TheoryData<int> Sizes() => new(Enumerable.Range(1, 16));
+
+    static (int index, float z)[] ExpectedBarbells(int n) => n switch
+    {
+        <= 3 => new[] { (1, -1.2f) },
+        <= 5 => new[] { (1, -1.2f), (2, 1.2f) },
+        <= 10 => new[] { (1, -1.2f), (2, 1.2f), (3, 3.3f) },
+        <= 12 => new[] { (2, 3.3f), (3, 5.2f) },
+        <= 14 => new[] { (3, 6.2f) },
+        _ => Array.Empty<(int, float)>(),
+    };
+
+    static (int index, float x, float z)[] ExpectedRacks(int n) => n switch
+    {
+        3 or 5 or 7 or 8 => new[] { (1, 0f, -4.58f) },
+        9 or 10 => new[] { (1, 1.1f, -4.58f), (2, -1.1f, -4.58f) },
+        11 or 12 => new[] { (1, 1.1f, 0.5f), (2, -1.1f, 0.5f), (3, 1.1f, -4.58f), (4, -1.1f, -4.58f) },
+        13 or 14 => new[] { (1, 1.1f, 4f), (2, -1.1f, 4f), (3, 1.1f, 0.5f), (4, -1.1f, 0.5f), (5, 1.1f, -4.58f), (6, -1.1f, -4.58f) },
+        15 or 16 => new[] { (1, 1.1f, 6.8f), (2, -1.1f, 6.8f), (3, 1.1f, 4f), (4, -1.1f, 4f), (5, 1.1f, 0.5f), (6, -1.1f, 0.5f), (7, 1.1f, -4.58f), (8, -1.1f, -4.58f) },
+        _ => Array.Empty<(int, float, float)>(),
+    };
+
+    // Column i -> (parent name, slot) by the placement rules.
+    static (string parent, string slot) ExpectedSlot(int i, int n) => i switch
+    {
+        0 => n <= 10 ? ("bar_1", "+x") : ("rack_3", "lower"),
+        1 => n <= 10 ? ("bar_1", "-x") : ("rack_3", "upper"),
+        2 => n == 3 ? ("rack_1", "middle") : n <= 12 ? ("bar_2", "+x") : ("rack_5", "lower"),
+        3 => n <= 12 ? ("bar_2", "-x") : ("rack_5", "upper"),
+        4 => n == 5 ? ("rack_1", "middle") : n <= 14 ? ("bar_3", "+x") : ("rack_7", "lower"),
+        5 => n <= 14 ? ("bar_3", "-x") : ("rack_7", "upper"),
+        _ => ("rack_" + (new[] { 1, 1, 2, 2, 4, 4, 6, 6, 8, 8 }[i - 6]), i % 2 == 1 ? "upper" : i == n - 1 ? "middle" : "lower"),
+    };
+
+    static readonly Dictionary<string, (Vector3 pos, Vector3 euler, Vector3 scale)> Slots = new()
+    {
+        ["+x"] = (new(2.76f, 0.21f, 0), new(0, 0, -90), new(1, 2, 1)),
+        ["-x"] = (new(-2.76f, 0.21f, 0), new(0, 0, 90), new(1, 2, 1)),
+        ["lower"] = (new(0.74f, 1, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
+        ["upper"] = (new(0.19f, 2.8f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
+        ["middle"] = (new(0.5f, 1.95f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
+    };
+
+    static Vector3 ExpectedCamera(int n) => n switch
+    {
+        >= 15 => new(0, 12.3f, 13.2f),
+        13 or 14 => new(0, 11, 12),
+        11 or 12 => new(0, 9.3f, 9.68f),
+        6 => new(0, 9.3f, 10),
+        3 => new(0, 9.3f, 7.2f),
+        _ => new(0, 9.3f, 8.8f),
+    };
+
+    static void Near(Vector3 expected, Vector3 actual, string what) =>
+        Assert.True(MathEx.Approximately(expected, actual, 1e-3f), $"{what}: expected {expected}, got {actual}");
+
+    static void NearRotation(Vector3 euler, Quaternion actual, string what) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.Euler(euler), actual)) > 0.99999f, $"{what}: expected {euler}, got {MathEx.ToEuler(actual)}");
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_board_size_gets_its_barbells_racks_slots_and_camera(int n)
+    {
+        using var h = new GameHarness();
+        h.Load(5, Columns(n, 5));
+        var lm = h.Game;
+        Assert.Equal(n, lm.holderCount);
+        Assert.Equal(n, lm.Holders.Count);
+
+        var barbells = new[] { lm.bar_1, lm.bar_2, lm.bar_3 };
+        var expectedBarbells = ExpectedBarbells(n);
+        for (int k = 1; k <= 3; k++)
+        {
+            var found = barbells[k - 1];
+            var expected = expectedBarbells.Where(b => b.index == k).ToArray();
+            if (expected.Length == 0)
+            {
+                Assert.False(found.IsAlive(), $"n={n}: bar_{k} should not exist");
+                continue;
+            }
+            Assert.True(found.IsAlive(), $"n={n}: bar_{k} missing");
+            Assert.Equal("bar_" + k, found!.Name);
+            Near(new Vector3(0, 0.55f, expected[0].z), found.Transform.Position, $"n={n} bar_{k}");
+        }
+
+        var racks = new[] { lm.rack_1, lm.rack_2, lm.rack_3, lm.rack_4, lm.rack_5, lm.rack_6, lm.rack_7, lm.rack_8 };
+        var expectedRacks = ExpectedRacks(n);
+        for (int k = 1; k <= 8; k++)
+        {
+            var found = racks[k - 1];
+            var expected = expectedRacks.Where(r => r.index == k).ToArray();
+            if (expected.Length == 0)
+            {
+                Assert.False(found.IsAlive(), $"n={n}: rack_{k} should not exist");
+                continue;
+            }
+            Assert.True(found.IsAlive(), $"n={n}: rack_{k} missing");
+            Assert.Equal("rack_" + k, found!.Name);
+            Near(new Vector3(expected[0].x, 0.24f, expected[0].z), found.Transform.Position, $"n={n} rack_{k}");
+            NearRotation(new Vector3(0, k % 2 == 1 ? -45 : -135, 0), found.Transform.Rotation, $"n={n} rack_{k}");
+        }
+
+        for (int i = 0; i < n; i++)
+        {
+            var bar = lm.Holders[i];
+            var (parent, slot) = ExpectedSlot(i, n);
+            Assert.Equal(parent, bar.Transform.Parent?.Name);
+            var (pos, euler, scale) = Slots[slot];
+            Near(pos, bar.Transform.LocalPosition, $"n={n} bar {i} ({parent} {slot})");
+            NearRotation(euler, bar.Transform.LocalRotation, $"n={n} bar {i}");
+            Near(scale, bar.Transform.LocalScale, $"n={n} bar {i} scale");
+            Assert.Equal(5, bar.MaxBalls);
+            // Bars on barbells wear the bar skin's materials, bars on racks the rack's.
+            var rod = bar.Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+            var mats = slot is "+x" or "-x" ? lm.barMats : lm.rackMats;
+            Assert.Same(mats![0], rod.sharedMaterials[0]);
+            // Plates rest in their slots, innermost first.
+            for (int k = 0; k < bar.Balls.Count; k++)
+                Near(bar.GetBallPosition(k), bar.Balls[k].Transform.Position, $"n={n} bar {i} plate {k}");
+        }
+
+        Near(ExpectedCamera(n), h.Camera.Transform.LocalPosition, $"n={n} camera");
+        NearRotation(n >= 15 ? new Vector3(47.83f, 180, 0) : MainScene.CameraEuler, h.Camera.Transform.LocalRotation, $"n={n} camera rotation");
+    }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void Every_board_size_is_seen_whole_and_every_bar_is_reachable_by_a_tap(int n)
+    {
+        using var h = new GameHarness();
+        h.Load(5, Enumerable.Range(0, n).Select(i => Enumerable.Repeat(i % 14, 5).ToArray()).ToArray());
+        var size = h.World.ScreenSize;
+        foreach (var r in h.World.Scenes.FindAll<MeshRenderer>())
+        {
+            if (r.GameObject.Name == "ghost" || !r.Visible) continue;
+            var b = r.WorldBounds;
+            foreach (var corner in Corners(b))
+            {
+                var p = h.Camera.WorldToScreenPoint(corner);
+                Assert.True(p.Z > 0 && p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y,
+                    $"n={n}: '{r.GameObject.Name}' under '{r.Transform.Parent?.Name}' leaves the screen at {p}");
+            }
+        }
+        for (int i = 0; i < n; i++)
+            Assert.True(h.TryScreenPointOf(h.Bars[i], out _), $"n={n}: bar {i} on '{h.Bars[i].Transform.Parent?.Name}' is covered wherever it is seen");
+    }
+
+    static IEnumerable<Vector3> Corners(Bounds b)
+    {
+        for (int i = 0; i < 8; i++)
+            yield return new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+    }
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 4)]
+    [InlineData(5, 5)]
+    [InlineData(2, 4)]
+    [InlineData(7, 4)]
+    public void The_level_capacity_picks_the_bar_template(int maxball, int capacity)
+    {
+        using var h = new GameHarness();
+        h.Load(maxball, new[] { 0 }, Array.Empty<int>());
+        Assert.All(h.Bars, b => Assert.Equal(capacity, b.MaxBalls));
+    }
+
+    [Theory]
+    [InlineData(0, 0.1f)]
+    [InlineData(2, 0f)]
+    [InlineData(3, 0f)]
+    [InlineData(5, 0f)]
+    [InlineData(8, 0.1f)]
+    public void Plates_wear_the_chosen_skin_raised_except_skins_2_3_and_5(int skin, float raise)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentSkinPlate, skin));
+        h.Load(4, new[] { 3, 1 });
+        var plate = h.Bars[0].Balls[0];
+        var skinObj = plate.Transform.GetChild(0);
+        Assert.Equal(h.Game.allPlates[skin].Name, skinObj.Name);
+        Near(new Vector3(0, raise, 0), skinObj.LocalPosition, "skin offset");
+        Assert.Equal(MainScene.PlateColours[3], plate._renderer!.material.Color);
+        // The tint is the plate's own: the skin template keeps its colour.
+        Assert.NotEqual(MainScene.PlateColours[3], h.Game.allPlates[skin].GetComponent<MeshRenderer>()!.sharedMaterial!.Color);
+    }
+
+    [Fact]
+    public void A_rebuild_leaves_nothing_of_the_old_board_and_exactly_one_ghost()
+    {
+        using var h = new GameHarness();
+        h.Load(4, new[] { 0, 1 }, new[] { 1, 0 }, Array.Empty<int>(), new[] { 2 }, new[] { 2, 2 }, new[] { 3 }, new[] { 3 });
+        var old = h.World.Scenes.FindAll<Holder>(true).Select(b => b.GameObject)
+            .Concat(h.World.Scenes.FindAll<Ball>(true).Select(b => b.GameObject))
+            .Append(h.Game.bar_1!).Append(h.Game.rack_1!).ToList();
+
+        h.Step("restart", () => h.Screen.OnClickRestart());
+        h.Frame();
+        Assert.All(old, o => Assert.False(o.IsAlive(), $"'{o.Name}' survived the rebuild"));
+        Assert.Equal(7, h.World.Scenes.FindAll<Holder>(true).Count);
+        Assert.Equal(9, h.World.Scenes.FindAll<Ball>(true).Count);
+        var ghosts = h.World.Scenes.AllRoots().Where(o => o.Name == "ghost").ToList();
+        Assert.Single(ghosts);
+        Assert.False(ghosts[0].ActiveSelf);
+        Assert.Same(h.Game.ghostMat, ghosts[0].GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Equal(0, h.Game.UndoDepth);
+    }
+
+    [Fact]
+    public void Boards_without_bar_1_still_dress_their_barbell_bars_in_the_bar_skin()
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentSkinBar, 4));
+        h.Load(3, Enumerable.Range(0, 12).Select(i => new[] { i }).ToArray());
+        Assert.False(h.Game.bar_1.IsAlive());
+        var skinCopy = h.Game.bar_2!.Transform.Children.Single(c => c.Name == h.Game.allBars[4].Name);
+        Near(new Vector3(0.08f, 0.21f, 0), skinCopy.LocalPosition, "bar skin 4 offset");
+        var onBarbell = h.Bars[2].Transform.GetChild(0).GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(h.Game.allBars[4].GetComponent<MeshRenderer>()!.sharedMaterials[0].Color, onBarbell.sharedMaterials[0].Color);
+    }
+}

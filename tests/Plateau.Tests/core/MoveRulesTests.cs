@@ -1,0 +1,136 @@
+using Plateau.Engine;
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Core;
+
+public class MoveRulesTests
+{
+    // Bar 0 [0,1] is the usual source (top colour 1); 1 empty; 2 [2,1] top 1 with room;
+    // 3 [2] another colour; 4 [1,1,1] full of colour 1; capacity 3.
+    static readonly int[][] Board = { new[] { 0, 1 }, Array.Empty<int>(), new[] { 2, 1 }, new[] { 2 }, new[] { 1, 1, 1 } };
+
+    public static TheoryData<string, string, int?, string> Cases() => new()
+    {
+        // case, taps before the tap under test ("lift N", "finish N", "fly"), tapped bar, expected: bars after, then the lifted bar.
+        { "a finished bar ignores the tap", "lift 0;finish 4", 4, "0,1|-|2,1|2|1,1,1 lifted 0" },
+        { "a bar with a plate flying to it ignores the tap", "fly;lift 2", 1, "0|1|2,1|2|1,1,1 lifted 2" },
+        { "nothing lifted: a bar with plates lifts its top", "", 0, "0,1|-|2,1|2|1,1,1 lifted 0" },
+        { "nothing lifted: an empty bar does nothing", "", 1, "0,1|-|2,1|2|1,1,1 lifted -" },
+        { "the lifted bar puts its plate back", "lift 0", 0, "0,1|-|2,1|2|1,1,1 lifted -" },
+        { "an empty bar takes the lifted plate", "lift 0", 1, "0|1|2,1|2|1,1,1 lifted -" },
+        { "the same colour with room takes the lifted plate", "lift 0", 2, "0|-|2,1,1|2|1,1,1 lifted -" },
+        { "another colour switches the selection", "lift 0", 3, "0,1|-|2,1|2|1,1,1 lifted 3" },
+        { "a full bar of the same colour switches the selection", "lift 0", 4, "0,1|-|2,1|2|1,1,1 lifted 4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_tap_on_a_bar_follows_the_move_rules(string name, string before, int? tapped, string expected)
+    {
+        using var h = new GameHarness();
+        h.Play(3, Board);
+        foreach (var step in before.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var parts = step.Split(' ');
+            switch (parts[0])
+            {
+                case "lift": h.TapBar(int.Parse(parts[1])); break;
+                case "finish": h.Bars[int.Parse(parts[1])].isFinish = true; break;
+                case "fly": h.TapBar(0); h.TapBar(1); break; // plate 1 of bar 0 flies to bar 1
+            }
+        }
+        int movesBefore = h.Game.UndoDepth;
+        h.Step(name, () => h.TapBar(tapped!.Value));
+        h.WaitForRest();
+
+        var bars = string.Join("|", h.Bars.Select(b => b.IsEmpty ? "-" : string.Join(",", b.Colours())));
+        var lifted = h.Bars.Select((b, i) => (b, i)).Where(x => x.b.IsPending).Select(x => x.i.ToString()).DefaultIfEmpty("-");
+        Assert.Equal(expected, $"{bars} lifted {string.Join(",", lifted)}");
+
+        bool moved = expected.Split(' ')[0] != "0,1|-|2,1|2|1,1,1" && !name.Contains("flying");
+        Assert.Equal(movesBefore + (moved ? 1 : 0), h.Game.UndoDepth);
+        // Every plate rests in its slot, except a lifted one, which hangs at its bar's pending point.
+        foreach (var bar in h.Bars)
+            for (int k = 0; k < bar.Balls.Count; k++)
+            {
+                var want = bar.IsPending && k == bar.Balls.Count - 1 ? bar.PendingPoint : bar.GetBallPosition(k);
+                Assert.True(MathEx.Approximately(want, bar.Balls[k].Transform.Position, 1e-3f), $"{bar} plate {k} at {bar.Balls[k].Transform.Position}, not {want}");
+            }
+    }
+
+    [Fact]
+    public void Taps_reach_the_board_only_while_playing_and_the_first_tap_of_the_tutorial_hides_it()
+    {
+        using var h = new GameHarness();
+        h.Load(3, Board);
+        Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
+        h.World.Input.Tap(h.ScreenPointOf(h.Bars[0]));
+        // The start button covers the board, so this tap starts play and also lifts the plate it was on.
+        h.Frame();
+        h.Frame();
+        Assert.Equal(LevelManager.State.Playing, h.Game.CurrentState);
+        Assert.True(h.Bars[0].IsPending);
+        Assert.True(h.Screen.gameUIPanel!.ActiveSelf);
+        Assert.False(h.Screen.btnStart!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Lifting_and_putting_back_play_their_haptics_once_and_a_quick_relift_keeps_the_plate_known()
+    {
+        using var h = new GameHarness();
+        h.Play(3, Board);
+        var bar = h.Bars[0];
+        h.TapBar(0);
+        h.TapBar(0);            // put back: 0.2 s path, then a 0.3 s settle
+        h.RunFor(0.25f);        // the plate has reached its slot and is settling
+        h.TapBar(0);            // lifted again before the settle ends
+        h.WaitForRest();
+        Assert.True(bar.IsPending);
+        Assert.Same(bar.TopBall, bar.PendingBall);
+        var kinds = Plateau.Engine.Sdk.Haptics.Recent().Select(r => r.Kind).ToList();
+        Assert.Equal(2, kinds.Count(k => k == Plateau.Engine.Sdk.HapticKind.LightImpact));
+        Assert.Equal(1, kinds.Count(k => k == Plateau.Engine.Sdk.HapticKind.SoftImpact));
+        // And the plate can still be put back from where it hangs.
+        h.TapBar(0);
+        h.WaitForRest();
+        Assert.False(bar.IsPending);
+        Assert.Null(bar.PendingBall);
+        Assert.True(MathEx.Approximately(bar.GetBallPosition(1), bar.TopBall!.Transform.Position, 1e-3f));
+    }
+
+    [Fact]
+    public void A_plate_sent_to_a_lifted_bar_puts_that_bar_down_and_lands_above_it()
+    {
+        using var h = new GameHarness();
+        h.Play(3, new[] { 0, 1 }, new[] { 2, 1 }, Array.Empty<int>());
+        h.TapBar(0);
+        // Bar 0 is lifted; send it a plate directly, as the move of another bar would.
+        h.Game.MoveBallFromOneToAnother(h.Bars[1], h.Bars[0]);
+        h.WaitForRest();
+        Assert.Equal(new[] { 0, 1, 1 }, h.Bars[0].Colours());
+        Assert.False(h.Bars[0].IsPending);
+        for (int k = 0; k < 3; k++)
+            Assert.True(MathEx.Approximately(h.Bars[0].GetBallPosition(k), h.Bars[0].Balls[k].Transform.Position, 1e-3f));
+        Assert.Same(h.Bars[0].Transform, h.Bars[0].Balls[2].Transform.Parent);
+    }
+
+    [Fact]
+    public void Plate_rules_init_once_tint_and_refuse_an_empty_remove()
+    {
+        using var h = new GameHarness();
+        h.Play(3, new[] { 0, 1 }, Array.Empty<int>());
+        var bar = h.Bars[0];
+        bar.Init(new[] { bar.Balls[0] });
+        Assert.Equal(2, bar.Balls.Count);
+        Assert.Throws<InvalidOperationException>(() => h.Bars[1].RemoveTopBall());
+
+        var plate = bar.Balls[0];
+        var before = plate._renderer!.material.Color;
+        plate.GroupId = 99;
+        Assert.Equal(99, plate.GroupId);
+        Assert.Equal(before, plate._renderer.material.Color);
+        Assert.Contains(h.Log(LogLevel.Warning), e => e.Message == "No Color Found for Id");
+        plate.GroupId = 5;
+        Assert.Equal(MainScene.PlateColours[5], plate._renderer.material.Color);
+    }
+}

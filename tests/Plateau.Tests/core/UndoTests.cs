@@ -1,0 +1,73 @@
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Core;
+
+public class UndoTests
+{
+    static string Snapshot(GameHarness h) => string.Join("|", h.Bars.Select(b => string.Join(",", b.Colours())));
+
+    [Fact]
+    public void Undo_goes_back_move_by_move_to_the_first_and_then_does_nothing()
+    {
+        using var h = new GameHarness();
+        h.Play(3, new[] { 0, 1 }, new[] { 1, 0 }, Array.Empty<int>(), new[] { 2 });
+        var states = new List<string> { Snapshot(h) };
+        foreach (var (from, to) in new[] { (0, 2), (1, 0), (2, 1) })
+        {
+            h.PlayMove(from, to);
+            states.Add(Snapshot(h));
+        }
+        Assert.True(h.Game.HaveUndo);
+        for (int i = states.Count - 2; i >= 0; i--)
+        {
+            h.Step($"undo back to state {i}", () => h.Press("btnUndo"));
+            h.WaitForRest();
+            Assert.Equal(states[i], Snapshot(h));
+        }
+        Assert.False(h.Game.HaveUndo);
+        h.Press("btnUndo");
+        h.WaitForRest();
+        Assert.Equal(states[0], Snapshot(h));
+    }
+
+    [Fact]
+    public void Undo_waits_for_plates_in_flight_and_works_only_while_playing()
+    {
+        using var h = new GameHarness();
+        h.Play(3, new[] { 0, 1 }, Array.Empty<int>(), new[] { 2 });
+        h.TapBar(0);
+        h.TapBar(1);
+        Assert.True(h.Bars[1].isMoveing);
+        h.Game.OnClickUndo();
+        Assert.Equal(1, h.Game.UndoDepth);
+        h.WaitForRest();
+        Assert.Equal(new[] { 1 }, h.Bars[1].Colours());
+
+        h.Game.SetStateNone();
+        h.Game.OnClickUndo();
+        h.WaitForRest();
+        Assert.Equal(new[] { 1 }, h.Bars[1].Colours());
+        h.Game.SetStatePlayIng();
+        h.Game.OnClickUndo();
+        h.WaitForRest();
+        Assert.Equal(new[] { 0, 1 }, h.Bars[0].Colours());
+    }
+
+    [Fact]
+    public void Undoing_a_finishing_move_clears_the_finish_so_the_level_can_still_be_solved()
+    {
+        using var h = new GameHarness();
+        // Moving bar 0's top onto bar 1 finishes bar 1; the rest is not solved yet.
+        h.Play(3, new[] { 2, 1 }, new[] { 1, 1 }, new[] { 0 }, new[] { 0, 0 }, Array.Empty<int>());
+        h.PlayMove(0, 1);
+        Assert.True(h.Bars[1].isFinish);
+        h.Game.OnClickUndo();
+        h.WaitForRest();
+        Assert.False(h.Bars[1].isFinish);
+        Assert.Equal(new[] { 2, 1 }, h.Bars[0].Colours());
+
+        foreach (var (from, to) in new[] { (0, 1), (2, 3) })
+            h.PlayMove(from, to);
+        Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
+    }
+}
