@@ -8,7 +8,7 @@ namespace Plateau;
 /// and start buttons, tutorial hint), the in-play controls and the level-end panel. The shop,
 /// coin and gift contents come with those features; their panels exist so the flows can show them.
 /// </summary>
-public static class GameScreen
+public static partial class GameScreen
 {
     static readonly Color PanelDim = new(0f, 0f, 0f, 0.55f);
     static readonly Color ButtonFace = Color.FromBytes(255, 255, 255, 235);

@@ -9,9 +9,7 @@ namespace Plateau;
 /// controls, the first level's tutorial and the level-end screen. It switches the screen between
 /// its states and forwards the controls to the <see cref="LevelManager"/>.
 /// </summary>
-#pragma warning disable CS8981 // the game names its screen controller in lower case
-public class canvasmanager : Component
-#pragma warning restore CS8981
+public partial class canvasmanager : Component
 {
     const float ConfettiInterval = 2f;
     const float CelebrationLifetime = 4f;
@@ -208,25 +206,4 @@ public class canvasmanager : Component
         coins = PlayerPrefs.GetInt(PrefKeys.Coins, 0);
         if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
     }
-
-    // ---- filled in with the shop/coins/gift: the flows above already call these ----
-
-    /// <summary>Removes the skin preview. Filled in with the shop/coins/gift (the skin preview).</summary>
-    public void DestroySelectItem()
-    {
-        // filled in with the shop/coins/gift
-    }
-
-    /// <summary>The gift bar sequence of the level-end screen. Filled in with the shop/coins/gift.</summary>
-    public void giftBoxProgress()
-    {
-        // filled in with the shop/coins/gift
-    }
-
-    void AssingSkin_Plate() { /* filled in with the shop/coins/gift */ }
-    void LoadCurrentSkin_Plate() { /* filled in with the shop/coins/gift */ }
-    void AssingSkin_Bar() { /* filled in with the shop/coins/gift */ }
-    void LoadCurrentSkin_Bar() { /* filled in with the shop/coins/gift */ }
-    void AssingSkin_Rack() { /* filled in with the shop/coins/gift */ }
-    void LoadCurrentSkin_Rack() { /* filled in with the shop/coins/gift */ }
 }
