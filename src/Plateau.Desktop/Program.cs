@@ -1,15 +1,49 @@
-// Temporary headless start until the window host lands: boots the catalogue and reports it.
+// Plateau on the desktop: reads the command line, opens the player's profile and runs the window.
+using System.Diagnostics;
 using Plateau;
+using Plateau.Desktop.CommandLine;
+using Plateau.Desktop.Host;
 using Plateau.Engine;
 
-Resources.RegisterAssembly(typeof(ResourceManager).Assembly);
-using var world = new World();
-world.Build(() =>
+var sinceStart = Stopwatch.StartNew();
+var parsed = OptionsParser.Parse(args, Console.Out, Console.Error);
+if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
+var options = parsed.Options!;
+
+string dataDir;
+try
 {
-    var obj = new GameObject("ResourceManager");
-    var rm = obj.AddComponent<ResourceManager>();
-    rm._modeLvlAssets.AddRange(ResourceManager.LoadEmbeddedLevelAssets());
-});
-foreach (var mode in Enum.GetValues<GameMode>())
-    Console.WriteLine($"{mode}: {ResourceManager.GetLevels(mode).Count()} levels");
-Console.WriteLine("Plateau runs headless for now; the window arrives with the desktop host.");
+    dataDir = DataFolder.Resolve(options.DataDir);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine($"plateau: {e.Message}");
+    return 1;
+}
+
+var settings = DesktopSettings.Load(dataDir, out var settingsProblem);
+if (settingsProblem != null) Console.Error.WriteLine($"plateau: {settingsProblem}");
+
+IPreferenceStore store;
+try
+{
+    store = Profile.Open(dataDir, options);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"plateau: the profile in \"{dataDir}\" could not be opened: {e.Message}");
+    return 1;
+}
+
+using var window = new GameWindow(options, settings, store, sinceStart);
+int code = window.Run();
+try
+{
+    store.Flush();
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"plateau: the last changes could not be saved: {e.Message}");
+    code = code == 0 ? 1 : code;
+}
+return code;

@@ -16,22 +16,24 @@ public static class MainScene
     public static readonly Vector3 CameraEuler = new(52f, 180f, 0f);
     public const float CameraFieldOfView = 80f;
 
+    // Chosen so that every pair stays at least 10.9 apart (CIEDE2000) for normal vision and under
+    // simulated protanopia, deuteranopia and tritanopia; each group also carries its own mark.
     static readonly Color[] PlateColourTable =
     {
-        Color.FromBytes(230, 57, 70),   // red
-        Color.FromBytes(29, 120, 230),  // blue
-        Color.FromBytes(255, 200, 30),  // yellow
-        Color.FromBytes(46, 184, 92),   // green
-        Color.FromBytes(250, 130, 20),  // orange
-        Color.FromBytes(150, 70, 200),  // purple
-        Color.FromBytes(40, 210, 210),  // cyan
-        Color.FromBytes(245, 100, 180), // pink
-        Color.FromBytes(250, 250, 250), // white
-        Color.FromBytes(35, 35, 40),    // black
-        Color.FromBytes(140, 90, 50),   // brown
-        Color.FromBytes(150, 220, 40),  // lime
-        Color.FromBytes(25, 40, 120),   // navy
-        Color.FromBytes(150, 150, 155), // grey
+        Color.FromBytes(255, 245, 10),  // yellow
+        Color.FromBytes(15, 35, 115),   // navy
+        Color.FromBytes(207, 74, 94),   // rose red
+        Color.FromBytes(136, 203, 35),  // lime
+        Color.FromBytes(177, 6, 152),   // magenta
+        Color.FromBytes(33, 144, 142),  // teal
+        Color.FromBytes(234, 169, 250), // lavender
+        Color.FromBytes(174, 137, 9),   // mustard
+        Color.FromBytes(134, 43, 46),   // oxblood
+        Color.FromBytes(18, 182, 175),  // turquoise
+        Color.FromBytes(163, 93, 254),  // violet
+        Color.FromBytes(106, 114, 12),  // olive
+        Color.FromBytes(248, 135, 138), // salmon
+        Color.FromBytes(77, 65, 228),   // indigo
     };
 
     /// <summary>The plate colours by group id; one per id the levels may use.</summary>

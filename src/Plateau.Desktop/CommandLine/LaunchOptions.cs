@@ -1,0 +1,54 @@
+namespace Plateau.Desktop.CommandLine;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Where saves live; null lets the environment variable or the platform decide.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Start from an empty profile (the old save is kept aside, not deleted).</summary>
+    public bool Reset { get; init; }
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Seed of the game's random numbers; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Save a picture of the last frame here and quit.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before the screenshot (or before quitting); null runs until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Open this mode (with <see cref="Level"/>) for inspection, without touching the saved progress.</summary>
+    public GameMode? Mode { get; init; }
+
+    /// <summary>Level number within the mode, 1-based.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Show the skins of these indices instead of the saved ones (for looking at every skin).</summary>
+    public int? PlateSkin { get; init; }
+    public int? BarSkin { get; init; }
+    public int? RackSkin { get; init; }
+
+    /// <summary>Overrides of the desktop settings file.</summary>
+    public bool? PlateMarks { get; init; }
+    public bool? HapticCue { get; init; }
+    public string? FontPath { get; init; }
+
+    /// <summary>Print how long the first frame took and the frame times to standard output.</summary>
+    public bool Timing { get; init; }
+
+    /// <summary>Draw only the cleared window (the baseline of the frame-time measurement).</summary>
+    public bool ClearOnly { get; init; }
+
+    /// <summary>The frame loop waits for the display's pace (60 fps); off for measurements.</summary>
+    public bool FrameLimit { get; init; } = true;
+
+    /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
+    public bool IsInspection => Mode != null || Level != null || PlateSkin != null || BarSkin != null || RackSkin != null;
+}

@@ -1,0 +1,179 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Plateau.Desktop.CommandLine;
+
+/// <summary>The outcome of reading the command line: options to run with, or an exit code.</summary>
+public sealed record ParseOutcome(LaunchOptions? Options, int? ExitCode)
+{
+    public bool ShouldRun => Options != null;
+}
+
+/// <summary>
+/// Reads the command line. A bad option or value prints what is wrong and a pointer to --help,
+/// and ends with exit code 2; --help and --version end with 0.
+/// </summary>
+public static class OptionsParser
+{
+    public const int UsageExitCode = 2;
+
+    // Every option is declared here, once; a new one (the ad simulation's mode, say) is one more field,
+    // one line in Build and one line in Read.
+    sealed class Symbols
+    {
+        public readonly Option<string?> DataDir = new("--data-dir")
+        {
+            Description = "Folder for the saved profile and settings (else PLATEAU_DATA_DIR, else the platform's data folder)",
+            HelpName = "DIR",
+        };
+        public readonly Option<bool> Reset = new("--reset") { Description = "Start from an empty profile; the old save is kept aside" };
+        public readonly Option<(int W, int H)?> Size = new("--size")
+        {
+            Description = "Window size in pixels, e.g. 540x960",
+            HelpName = "WxH",
+            CustomParser = ParseSize,
+        };
+        public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        public readonly Option<string?> Screenshot = new("--screenshot")
+        {
+            Description = "Save a PNG of the frame to FILE after --frames frames, then quit",
+            HelpName = "FILE",
+        };
+        public readonly Option<int?> Frames = new("--frames")
+        {
+            Description = "Run N frames, then (save the screenshot and) quit; 30 with --screenshot",
+            HelpName = "N",
+        };
+        public readonly Option<GameMode?> Mode = new("--mode")
+        {
+            Description = "Open a level of this mode for inspection (Easy, Normal or Hard); progress is not saved",
+            HelpName = "MODE",
+            CustomParser = ParseMode,
+        };
+        public readonly Option<int?> Level = new("--level")
+        {
+            Description = "Open level N (1-100) of --mode (default Easy) for inspection; progress is not saved",
+            HelpName = "N",
+        };
+        public readonly Option<int?> PlateSkin = new("--plate-skin") { Description = "Show plate skin N (0-8) for inspection", HelpName = "N" };
+        public readonly Option<int?> BarSkin = new("--bar-skin") { Description = "Show bar skin N (0-8) for inspection", HelpName = "N" };
+        public readonly Option<int?> RackSkin = new("--rack-skin") { Description = "Show rack skin N (0-9) for inspection", HelpName = "N" };
+        public readonly Option<bool> NoMarks = new("--no-marks") { Description = "Leave the marks off the plate faces (the setting \"plateMarks\")" };
+        public readonly Option<bool> NoHapticCue = new("--no-haptic-cue") { Description = "No on-screen cue for haptic feedback (the setting \"hapticCue\")" };
+        public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts (the setting \"font\")", HelpName = "FILE" };
+        public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
+        public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
+        public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
+    }
+
+    static RootCommand Build(Symbols s)
+    {
+        var root = new RootCommand("Plateau: sort the weight plates so that every bar holds one colour.");
+        foreach (var option in new Option[]
+                 {
+                     s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
+                 })
+            root.Options.Add(option);
+
+        s.Frames.Validators.Add(r => RequireRange(r, s.Frames, 1, 1_000_000));
+        s.Level.Validators.Add(r => RequireRange(r, s.Level, 1, 100));
+        s.PlateSkin.Validators.Add(r => RequireRange(r, s.PlateSkin, 0, 8));
+        s.BarSkin.Validators.Add(r => RequireRange(r, s.BarSkin, 0, 8));
+        s.RackSkin.Validators.Add(r => RequireRange(r, s.RackSkin, 0, 9));
+        s.Screenshot.Validators.Add(r =>
+        {
+            var path = r.GetValueOrDefault<string?>();
+            if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot writes PNG pictures: \"{path}\" should end in .png.");
+        });
+        s.DataDir.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder.");
+        });
+        return root;
+    }
+
+    static void RequireRange(OptionResult r, Option<int?> option, int min, int max)
+    {
+        var v = r.GetValueOrDefault<int?>();
+        if (v is { } n && (n < min || n > max))
+            r.AddError($"{option.Name} must be between {min} and {max}, not {n}.");
+    }
+
+    static (int W, int H)? ParseSize(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w >= 100 && h >= 100 && w <= 8192 && h <= 8192) return (w, h);
+            r.AddError($"--size {text}: each side must be between 100 and 8192 pixels.");
+            return null;
+        }
+        r.AddError($"--size expects WIDTHxHEIGHT in pixels, such as 540x960, not \"{text}\".");
+        return null;
+    }
+
+    static GameMode? ParseMode(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (Enum.TryParse<GameMode>(text, ignoreCase: true, out var mode) && Enum.IsDefined(mode) && !int.TryParse(text, out _))
+            return mode;
+        r.AddError($"--mode must be Easy, Normal or Hard, not \"{text}\".");
+        return null;
+    }
+
+    /// <summary>Reads <paramref name="args"/>; help, version and errors are written to the given writers.</summary>
+    public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var s = new Symbols();
+        var root = Build(s);
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors) error.WriteLine($"plateau: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return new ParseOutcome(null, UsageExitCode);
+        }
+        if (result.Action != null)
+        {
+            // --help or --version: let the library print it.
+            int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new ParseOutcome(null, code);
+        }
+
+        var size = result.GetValue(s.Size);
+        var screenshot = result.GetValue(s.Screenshot);
+        var frames = result.GetValue(s.Frames) ?? (screenshot != null ? 30 : null);
+        var level = result.GetValue(s.Level);
+        var mode = result.GetValue(s.Mode);
+        var options = new LaunchOptions
+        {
+            DataDir = result.GetValue(s.DataDir),
+            Reset = result.GetValue(s.Reset),
+            Width = size?.W ?? LaunchOptions.DefaultWidth,
+            Height = size?.H ?? LaunchOptions.DefaultHeight,
+            Seed = result.GetValue(s.Seed),
+            ScreenshotPath = screenshot,
+            Frames = frames,
+            Mode = mode ?? (level != null ? GameMode.Easy : null),
+            Level = level ?? (mode != null ? 1 : null),
+            PlateSkin = result.GetValue(s.PlateSkin),
+            BarSkin = result.GetValue(s.BarSkin),
+            RackSkin = result.GetValue(s.RackSkin),
+            PlateMarks = result.GetValue(s.NoMarks) ? false : null,
+            HapticCue = result.GetValue(s.NoHapticCue) ? false : null,
+            FontPath = result.GetValue(s.Font),
+            Timing = result.GetValue(s.Timing),
+            ClearOnly = result.GetValue(s.ClearOnly),
+            FrameLimit = !result.GetValue(s.Unlimited),
+        };
+        return new ParseOutcome(options, null);
+    }
+}

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Plateau.Desktop.Host;
+
+/// <summary>
+/// The desktop's own settings, kept beside the save as a small JSON file the player may edit:
+/// <code>{ "plateMarks": true, "hapticCue": true, "antialiasing": true, "font": null }</code>
+/// A missing file is written with the defaults; a damaged one is reported and left as it is
+/// (the defaults are used for this run), so a typo never costs the player his other settings.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const string FileName = "desktop-settings.json";
+
+    /// <summary>Emboss each colour group's mark on the plate faces.</summary>
+    public bool PlateMarks { get; init; } = true;
+
+    /// <summary>Answer haptic feedback with a small on-screen cue (a desktop has no motor).</summary>
+    public bool HapticCue { get; init; } = true;
+
+    /// <summary>4x multisampled edges; turning it off speeds up software rendering.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>A TrueType font file for texts; null finds the system's sans-serif.</summary>
+    public string? Font { get; init; }
+
+    /// <summary>Reads the settings in <paramref name="folder"/>; problems are described in <paramref name="problem"/>.</summary>
+    public static DesktopSettings Load(string folder, out string? problem)
+    {
+        problem = null;
+        string path = Path.Combine(folder, FileName);
+        if (!File.Exists(path))
+        {
+            var defaults = new DesktopSettings();
+            try { File.WriteAllText(path, defaults.ToJson()); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"Could not write the default settings to \"{path}\": {e.Message}";
+            }
+            return defaults;
+        }
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            problem = $"The settings file \"{path}\" could not be read ({e.Message}); using the defaults for this run and leaving the file as it is.";
+            return new DesktopSettings();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"The settings file \"{path}\" could not be opened ({e.Message}); using the defaults.";
+            return new DesktopSettings();
+        }
+    }
+
+    /// <summary>Reads the JSON text; unknown keys are ignored, a key of the wrong type is an error.</summary>
+    public static DesktopSettings Parse(string json)
+    {
+        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip })
+                   as JsonObject ?? throw new FormatException("the file must hold one JSON object");
+        var s = new DesktopSettings();
+        if (node["plateMarks"] is { } marks) s = s with { PlateMarks = ReadBool(marks, "plateMarks") };
+        if (node["hapticCue"] is { } cue) s = s with { HapticCue = ReadBool(cue, "hapticCue") };
+        if (node["antialiasing"] is { } aa) s = s with { Antialiasing = ReadBool(aa, "antialiasing") };
+        if (node.ContainsKey("font"))
+        {
+            var font = node["font"];
+            s = s with { Font = font == null ? null : font.GetValueKind() == JsonValueKind.String ? font.GetValue<string>() : throw new FormatException("\"font\" must be a file name or null") };
+        }
+        return s;
+    }
+
+    static bool ReadBool(JsonNode node, string key) =>
+        node.GetValueKind() switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw new FormatException($"\"{key}\" must be true or false"),
+        };
+
+    public string ToJson() =>
+        new JsonObject { ["plateMarks"] = PlateMarks, ["hapticCue"] = HapticCue, ["antialiasing"] = Antialiasing, ["font"] = Font }
+            .ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine;
+}

@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using System.Numerics;
+using Plateau.Desktop.Capture;
+using Plateau.Desktop.CommandLine;
+using Plateau.Desktop.Rendering;
+using Plateau.Engine;
+using Raylib_cs;
+
+namespace Plateau.Desktop.Host;
+
+/// <summary>
+/// The game in a native window. One frame reads top to bottom: the pointer and keys go to the
+/// world, the world runs its frame, and its frame-end hook draws the board, the canvases and
+/// the haptic cue into the letterboxed picture; then the frame is shown (and saved, when asked).
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    static readonly Raylib_cs.Color BarColour = new(12, 14, 20, 255);
+
+    readonly LaunchOptions _options;
+    readonly DesktopSettings _settings;
+    readonly IPreferenceStore _store;
+    readonly Stopwatch _sinceStart;
+    Fonts? _fonts;
+    SceneRenderer? _scene;
+    UiRenderer? _ui;
+    ModelIcons? _icons;
+    HapticCue? _cue;
+    World? _world;
+    Letterbox _box;
+    Vector2 _pixelScale = Vector2.One;
+    bool _quit;
+    int _frames;
+
+    public GameWindow(LaunchOptions options, DesktopSettings settings, IPreferenceStore store, Stopwatch sinceStart)
+    {
+        _options = options;
+        _settings = settings;
+        _store = store;
+        _sinceStart = sinceStart;
+    }
+
+    /// <summary>Opens the window and runs until it is closed or the asked frames are done. Answers the exit code.</summary>
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // 4x multisampling smooths every edge; on a software renderer it costs a third of the frame.
+        if (_settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (_options.FrameLimit) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
+        Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
+
+        _fonts = Fonts.Load(_options.FontPath ?? _settings.Font);
+        if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
+
+        if (_options.ClearOnly) return RunClearOnly();
+
+        _scene = new SceneRenderer(_fonts.Font) { DrawPlateMarks = _options.PlateMarks ?? _settings.PlateMarks };
+        _icons = new ModelIcons(_scene);
+        _ui = new UiRenderer(_fonts, s => _icons.Get(s));
+        _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
+
+        UpdateLayout();
+        _world = GameBoot.Boot(new BootOptions
+        {
+            Store = _store,
+            ScreenSize = _box.Size,
+            RandomSeed = _options.Seed,
+            StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
+        });
+        _world.FrameFinished += DrawFrame;
+
+        var frameTimes = new List<double>();
+        var frameClock = Stopwatch.StartNew();
+        while (!_quit && !Raylib.WindowShouldClose())
+        {
+            UpdateLayout();
+            FeedPointer();
+            FeedKeys();
+            float dt = Raylib.GetFrameTime();
+            // The first frame reports no time, and a stalled window should not fast-forward the game.
+            dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            _world.Step(dt);
+            _frames++;
+            bool last = _options.Frames is int n && _frames >= n;
+            if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
+            {
+                Raylib.EndDrawing();
+                return 1;
+            }
+            Raylib.EndDrawing();
+            _icons.RenderPending();
+
+            double ms = frameClock.Elapsed.TotalMilliseconds;
+            frameClock.Restart();
+            if (_frames == 1 && _options.Timing)
+                Console.WriteLine($"first frame shown {ProcessAge():F0} ms after start");
+            else frameTimes.Add(ms);
+            if (last) break;
+        }
+        if (_options.Timing) ReportFrameTimes(frameTimes);
+        return 0;
+    }
+
+    double ProcessAge()
+    {
+        try
+        {
+            return (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return _sinceStart.Elapsed.TotalMilliseconds;
+        }
+    }
+
+    int RunClearOnly()
+    {
+        var frameTimes = new List<double>();
+        var clock = Stopwatch.StartNew();
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            _frames++;
+            bool last = _options.Frames is int n && _frames >= n;
+            if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
+            Raylib.EndDrawing();
+            frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            if (last) break;
+        }
+        if (_options.Timing) ReportFrameTimes(frameTimes);
+        return 0;
+    }
+
+    static void ReportFrameTimes(List<double> times)
+    {
+        // The first frames warm caches and upload meshes; measure the steady state.
+        var steady = times.Skip(Math.Min(10, times.Count / 4)).OrderBy(t => t).ToList();
+        if (steady.Count == 0) return;
+        double mean = steady.Average();
+        double median = steady[steady.Count / 2];
+        double p95 = steady[(int)(steady.Count * 0.95) - (steady.Count >= 20 ? 1 : 0)];
+        Console.WriteLine(FormattableString.Invariant($"frames: {steady.Count} measured, mean {mean:F3} ms, median {median:F3} ms, 95th percentile {p95:F3} ms ({1000.0 / mean:F0} fps)"));
+    }
+
+    void UpdateLayout()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        _box = Letterbox.Fit(w, h);
+        // On a high-DPI screen the framebuffer has more pixels than the window has points.
+        float rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
+        _pixelScale = new Vector2(w > 0 ? rw / w : 1f, h > 0 ? rh / h : 1f);
+        if (_world != null) _world.ScreenSize = _box.Size;
+    }
+
+    void FeedPointer()
+    {
+        if (_world == null) return;
+        Vector2 at;
+        bool down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            at = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            at = Raylib.GetMousePosition();
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        bool pressedNow = down && !_world.Input.IsDown;
+        // A press in the bars beside the picture belongs to nothing; holding and releasing carry on.
+        if (pressedNow && !_box.Contains(at)) down = false;
+        _world.Input.Set(_box.ToSurface(at), down);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) _world.Input.Scroll(wheel);
+    }
+
+    void FeedKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.U)) KeyboardShortcuts.Handle(Shortcut.Undo);
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) KeyboardShortcuts.Handle(Shortcut.Restart);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !KeyboardShortcuts.Handle(Shortcut.Back)) _quit = true;
+    }
+
+    void DrawFrame()
+    {
+        if (_world == null || _scene == null || _ui == null || _cue == null) return;
+        var pixels = _box.Scaled(_pixelScale);
+        _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        _ui.Draw(_world, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
+        _cue.Update(_world.Time.UnscaledDeltaTime, _world.Input.Position);
+        _cue.Draw(new Vector2(_box.X, _box.Y), Canvas.ScaleFactor(_box.Size));
+    }
+
+    /// <summary>Reads the finished frame back and writes it as a PNG. Answers false (with a message) when it cannot.</summary>
+    unsafe bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        byte* data = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            var span = new ReadOnlySpan<byte>(data, w * h * 4);
+            var copy = span.ToArray();
+            // The window has no transparency; keep the picture opaque.
+            for (int i = 3; i < copy.Length; i += 4) copy[i] = 255;
+            PngWriter.Write(path, copy, w, h);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"plateau: could not save the screenshot to \"{path}\": {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
+    public void Dispose()
+    {
+        _world?.Dispose();
+        _cue?.Dispose();
+        _icons?.Dispose();
+        _ui?.Dispose();
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

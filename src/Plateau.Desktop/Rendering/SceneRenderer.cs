@@ -1,0 +1,396 @@
+using System.Numerics;
+using Plateau.Engine;
+using Raylib_cs;
+using EngineColor = Plateau.Engine.Color;
+using EngineMaterial = Plateau.Engine.Material;
+using EngineMesh = Plateau.Engine.Mesh;
+
+namespace Plateau.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D part of a world: every enabled camera by depth into the picture's viewport,
+/// opaque meshes, soft blob shadows under the standing equipment, the plate marks, then
+/// transparent meshes and particles back to front.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    readonly LitShader _shader = new();
+    readonly GpuMeshes _meshes = new();
+    readonly TextureCache _textures = new();
+    readonly PlateMarkTextures _marks;
+    readonly Raylib_cs.Texture2D _white = Pictures.White();
+    readonly Raylib_cs.Texture2D _blob = Pictures.SoftBlob();
+    readonly Raylib_cs.Mesh _quad = GpuMeshes.UploadQuad();
+    readonly Dictionary<int, Raylib_cs.Mesh> _bands = new();
+    readonly EngineMesh _cube = new EngineMesh("particle cube").Add(new BoxShape(Vector3.One), Vector3.Zero);
+    readonly EngineMesh _ball = new EngineMesh("particle ball").Add(new SphereShape(0.5f, 10, 6), Vector3.Zero);
+    Raylib_cs.Material _material;
+
+    // Reused every frame, so that drawing allocates little.
+    readonly List<DrawItem> _opaque = new();
+    readonly List<DrawItem> _transparent = new();
+    readonly List<MeshRenderer> _renderers = new();
+
+    /// <summary>Emboss the colour groups' marks on the plates.</summary>
+    public bool DrawPlateMarks { get; set; } = true;
+
+    /// <summary>The height of the floor the shadows fall on and the ambient darkening grows towards.</summary>
+    public float GroundY { get; set; }
+
+    /// <summary>Added to the camera position for this frame (the haptic nudge).</summary>
+    public Vector3 CameraNudge { get; set; }
+
+    public int LastDrawCalls { get; private set; }
+
+    record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 Model, EngineMaterial Material, float Distance);
+
+    public SceneRenderer(Font markFont)
+    {
+        _marks = new PlateMarkTextures(markFont);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    /// <summary>Draws every camera of <paramref name="world"/> into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
+    public void Draw(World world, Rectangle viewport)
+    {
+        LastDrawCalls = 0;
+        var cameras = Camera.AllEnabled();
+        if (cameras.Count == 0) return;
+        CollectRenderers(world);
+        foreach (var cam in cameras)
+        {
+            if (!cam.GameObject.ActiveInHierarchy) continue;
+            DrawCamera(world, cam, viewport);
+        }
+        _meshes.EndFrame();
+    }
+
+    void CollectRenderers(World world)
+    {
+        _renderers.Clear();
+        foreach (var root in world.Scenes.AllRoots())
+            Collect(root);
+    }
+
+    void Collect(GameObject obj)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is MeshRenderer r && r.Enabled && r.mesh != null) _renderers.Add(r);
+        foreach (var child in obj.Transform.Children) Collect(child.GameObject);
+    }
+
+    void DrawCamera(World world, Camera cam, Rectangle vp)
+    {
+        int fbh = Rlgl.GetFramebufferHeight();
+        Rlgl.DrawRenderBatchActive();
+        int x = (int)vp.X, y = (int)vp.Y, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
+        // OpenGL counts rows from the bottom.
+        int glY = fbh - (y + h);
+        Rlgl.Viewport(x, glY, w, h);
+        Clear(cam, x, glY, w, h);
+
+        var camPos = cam.Transform.Position + CameraNudge;
+        var camRot = cam.Transform.Rotation;
+        var view = GlSpace.View(camPos, camRot);
+        var proj = GlSpace.Perspective(cam.fieldOfView, w / (float)h, cam.nearClipPlane, cam.farClipPlane);
+        // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(proj));
+        Rlgl.SetMatrixModelView(GlSpace.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        var (lightDir, lightColor) = KeyLight(world);
+        var amb = RenderSettings.AmbientLight;
+        _shader.SetScene(GlSpace.Point(lightDir), lightColor, new Vector3(amb.r, amb.g, amb.b), GlSpace.Point(camPos), GroundY);
+
+        _opaque.Clear();
+        _transparent.Clear();
+        foreach (var r in _renderers)
+        {
+            if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var slots = _meshes.Get(r.mesh!);
+            var model = r.Transform.LocalToWorldMatrix;
+            var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
+            float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
+            var mats = r.sharedMaterials;
+            for (int s = 0; s < slots.Length; s++)
+            {
+                var mat = mats.Length == 0 ? null : mats[Math.Min(s, mats.Length - 1)];
+                if (mat == null) continue;
+                bool transparent = mat.IsTransparent || mat.RenderQueue >= 2500 || mat.Color.a < 0.999f;
+                foreach (var chunk in slots[s])
+                    (transparent ? _transparent : _opaque).Add(new DrawItem(chunk, glModel, mat, dist));
+            }
+        }
+
+        _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        foreach (var item in _opaque) DrawItemNow(item);
+
+        Rlgl.DisableDepthMask();
+        DrawShadows(world, cam);
+        if (DrawPlateMarks) DrawMarks(world, cam, camPos);
+        _transparent.Sort((a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var item in _transparent) DrawItemNow(item);
+        DrawParticles(world, cam, camPos);
+        Rlgl.EnableDepthMask();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+    }
+
+    static void Clear(Camera cam, int x, int glY, int w, int h)
+    {
+        if (cam.clearFlags == CameraClearFlags.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        var c = cam.backgroundColor;
+        if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
+    }
+
+    static byte ToByte(float v) => (byte)MathF.Round(MathEx.Clamp01(v) * 255f);
+
+    static (Vector3 Dir, Vector3 Colour) KeyLight(World world)
+    {
+        foreach (var l in world.Scenes.FindAll<Light>())
+            if (l.Visible && l.type == LightType.Directional)
+                return (Vector3.Normalize(l.Transform.Forward), new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity);
+        // No light in the scene: a soft light from above and behind the viewer.
+        return (Vector3.Normalize(new Vector3(-0.3f, -1f, 0.5f)), new Vector3(0.9f));
+    }
+
+    void DrawItemNow(in DrawItem item)
+    {
+        var m = item.Material;
+        var c = m.Color;
+        bool unlit = m.ShaderName == "Unlit";
+        var tex = m.MainTexture;
+        _shader.SetSurface(m.GetFloat("_Metallic"), m.GetFloat("_Smoothness"), unlit, tex != null);
+        SetMap(tex != null ? _textures.Get(tex) : _white, c);
+        Raylib.DrawMesh(item.Mesh, _material, item.Model);
+        LastDrawCalls++;
+    }
+
+    unsafe void SetMap(Raylib_cs.Texture2D texture, EngineColor colour)
+    {
+        var (r, g, b, a) = colour.ToBytes();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = new Raylib_cs.Color(r, g, b, a);
+    }
+
+    // ---- shadows ----
+
+    void DrawShadows(World world, Camera cam)
+    {
+        _shader.SetSurface(0f, 0f, unlit: true, textured: true);
+        SetMap(_blob, new EngineColor(0f, 0f, 0f, 0.42f));
+        foreach (var root in world.Scenes.AllRoots())
+        {
+            if (!root.ActiveInHierarchy || root.GetComponent<Camera>() != null) continue;
+            if (!ShadowBounds(root, out var b)) continue;
+            var size = b.Size;
+            // Skip floors and backdrops, and things well above the floor.
+            if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
+            var centre = new Vector3(b.Center.X, GroundY + 0.004f, b.Center.Z);
+            var scale = new Vector3(size.X * 1.15f + 0.4f, 1f, size.Z * 1.15f + 0.4f);
+            var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);
+            Raylib.DrawMesh(_quad, _material, GlSpace.ForRaylib(GlSpace.Model(model)));
+            LastDrawCalls++;
+        }
+    }
+
+    static bool ShadowBounds(GameObject root, out Bounds bounds)
+    {
+        bounds = default;
+        bool any = false;
+        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Visible || !r.castShadows || r.mesh == null) continue;
+            var b = r.WorldBounds;
+            bounds = any ? bounds.Encapsulate(b) : b;
+            any = true;
+        }
+        return any;
+    }
+
+    // ---- plate marks ----
+
+    void DrawMarks(World world, Camera cam, Vector3 camPos)
+    {
+        foreach (var ball in world.Scenes.FindAll<Ball>())
+        {
+            if (!ball.GameObject.ActiveInHierarchy) continue;
+            var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
+            if (r == null || !r.Visible || r.mesh == null || r.sharedMaterials.Length == 0) continue;
+            if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var plateColour = r.sharedMaterials[0].Color;
+            if (plateColour.a < 0.5f) continue;
+            string mark = PlateMarkTable.For(ball.GroupId);
+            var b = r.mesh.Bounds;
+            float radius = MathF.Min(b.Extents.X, b.Extents.Z);
+            float half = b.Extents.Y;
+            var world_ = r.Transform.LocalToWorldMatrix;
+            var tint = new EngineColor(1f, 1f, 1f, 1f);
+
+            _shader.SetSurface(0.2f, 0.5f, unlit: false, textured: true);
+            SetMap(_marks.Face(mark), tint);
+            // Both faces, the lettering across the part between hub and rim.
+            float d = radius * 1.05f;
+            var top = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(b.Center.X, b.Max.Y + 0.0025f, b.Center.Z);
+            var bottom = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(b.Center.X, b.Min.Y - 0.0025f, b.Center.Z);
+            // Only the face turned towards the camera can show; the other is not drawn at all.
+            var faceNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world_));
+            var toCamera = camPos - Vector3.Transform(b.Center, world_);
+            bool topShows = Vector3.Dot(faceNormal, toCamera) > 0f;
+            Raylib.DrawMesh(_quad, _material, GlSpace.ForRaylib(GlSpace.Model((topShows ? top : bottom) * world_)));
+
+            // Round the rim, where a stacked plate shows.
+            float bandHeight = half * 2f * 0.8f;
+            int repeats = Math.Clamp((int)MathF.Round(MathF.Tau * radius / (bandHeight * 4f)), 3, 14);
+            SetMap(_marks.Band(mark), tint);
+            var band = Matrix4x4.CreateScale(radius * 1.004f, bandHeight, radius * 1.004f) * Matrix4x4.CreateTranslation(b.Center);
+            Raylib.DrawMesh(Band(repeats), _material, GlSpace.ForRaylib(GlSpace.Model(band * world_)));
+            LastDrawCalls += 2;
+        }
+    }
+
+    // An open cylinder of radius 1 and height 1 whose texture repeats round it.
+    unsafe Raylib_cs.Mesh Band(int repeats)
+    {
+        if (_bands.TryGetValue(repeats, out var mesh)) return mesh;
+        const int segments = 48;
+        int n = (segments + 1) * 2;
+        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = segments * 2 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(segments * 6 * sizeof(ushort)));
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            // Built straight in OpenGL's space (z already mirrored).
+            float cx = MathF.Cos(a), cz = -MathF.Sin(a);
+            for (int k = 0; k < 2; k++)
+            {
+                int v = i * 2 + k;
+                m.Vertices[v * 3] = cx; m.Vertices[v * 3 + 1] = k == 0 ? -0.5f : 0.5f; m.Vertices[v * 3 + 2] = cz;
+                m.Normals[v * 3] = cx; m.Normals[v * 3 + 1] = 0; m.Normals[v * 3 + 2] = cz;
+                m.TexCoords[v * 2] = i * (float)repeats / segments; m.TexCoords[v * 2 + 1] = k == 0 ? 1f : 0f;
+            }
+        }
+        for (int i = 0; i < segments; i++)
+        {
+            int b0 = i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3, o = i * 6;
+            // Counter-clockwise seen from outside in OpenGL's space.
+            m.Indices[o] = (ushort)b0; m.Indices[o + 1] = (ushort)b1; m.Indices[o + 2] = (ushort)t1;
+            m.Indices[o + 3] = (ushort)b0; m.Indices[o + 4] = (ushort)t1; m.Indices[o + 5] = (ushort)t0;
+        }
+        Raylib.UploadMesh(ref m, false);
+        _bands[repeats] = m;
+        return m;
+    }
+
+    // ---- particles ----
+
+    void DrawParticles(World world, Camera cam, Vector3 camPos)
+    {
+        foreach (var burst in world.Scenes.FindAll<ParticleBurst>())
+        {
+            if (!burst.Visible) continue;
+            if ((cam.cullingMask & (1 << (burst.GameObject.Layer & 31))) == 0) continue;
+            var mesh = _meshes.Get(burst.look == ParticleLook.Ball ? _ball : _cube)[0];
+            if (mesh.Length == 0) continue;
+            _shader.SetSurface(0.1f, 0.7f, unlit: false, textured: false);
+            foreach (ref readonly var p in burst.Particles)
+            {
+                if (!p.Alive) continue;
+                var c = p.Color;
+                // Fade over the last quarter of the life.
+                float t = p.Progress;
+                c.a *= t < 0.75f ? 1f : 1f - (t - 0.75f) / 0.25f;
+                var model = Matrix4x4.CreateScale(p.Size, p.Size, p.Size * (burst.look == ParticleLook.Square ? 0.25f : 1f))
+                            * Matrix4x4.CreateRotationZ(p.Rotation * MathEx.Deg2Rad)
+                            * Matrix4x4.CreateRotationY(p.Rotation * 0.7f * MathEx.Deg2Rad)
+                            * Matrix4x4.CreateTranslation(p.Position);
+                SetMap(_white, c);
+                Raylib.DrawMesh(mesh[0], _material, GlSpace.ForRaylib(GlSpace.Model(model)));
+                LastDrawCalls++;
+            }
+        }
+    }
+
+    /// <summary>Draws the given renderers alone with a camera fitted round them (skin icons); the caller has set up the render target.</summary>
+    public void DrawModel(IReadOnlyList<MeshRenderer> renderers, Matrix4x4 modelToIcon, int size, EngineColor background)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, size, size);
+        Rlgl.ClearColor(ToByte(background.r), ToByte(background.g), ToByte(background.b), ToByte(background.a));
+        Rlgl.ClearScreenBuffers();
+        // Fit: the union of the renderers' boxes in icon space.
+        Bounds? box = null;
+        foreach (var r in renderers)
+        {
+            if (r.mesh == null) continue;
+            var b = r.mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix * modelToIcon);
+            box = box == null ? b : box.Value.Encapsulate(b);
+        }
+        if (box == null) return;
+        float radius = MathF.Max(0.01f, box.Value.Extents.Length());
+        const float fov = 30f;
+        float distance = radius / MathF.Sin(fov * 0.5f * MathEx.Deg2Rad);
+        var camPos = box.Value.Center + new Vector3(0f, 0f, -distance);
+        var view = GlSpace.View(camPos, Quaternion.Identity);
+        var proj = GlSpace.Perspective(fov, 1f, distance * 0.1f, distance * 3f);
+        // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(GlSpace.ForRaylib(proj));
+        Rlgl.SetMatrixModelView(GlSpace.ForRaylib(view));
+        Rlgl.EnableDepthTest();
+        var amb = RenderSettings.AmbientLight;
+        _shader.SetScene(GlSpace.Point(Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.6f))), new Vector3(1f), new Vector3(amb.r, amb.g, amb.b) * 1.2f, GlSpace.Point(camPos), -1000f);
+        foreach (var r in renderers)
+        {
+            if (r.mesh == null) continue;
+            var slots = _meshes.Get(r.mesh);
+            var model = GlSpace.ForRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix * modelToIcon));
+            var mats = r.sharedMaterials;
+            for (int s = 0; s < slots.Length; s++)
+            {
+                if (mats.Length == 0) break;
+                var mat = mats[Math.Min(s, mats.Length - 1)];
+                foreach (var chunk in slots[s]) DrawItemNow(new DrawItem(chunk, model, mat, 0f));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _marks.Dispose();
+        foreach (var m in _bands.Values) Raylib.UnloadMesh(m);
+        Raylib.UnloadMesh(_quad);
+        Raylib.UnloadTexture(_white);
+        Raylib.UnloadTexture(_blob);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,321 @@
+using System.Numerics;
+using Plateau.Engine;
+using Raylib_cs;
+using EngineColor = Plateau.Engine.Color;
+using EngineImage = Plateau.Engine.Image;
+using EngineRect = Plateau.Engine.Rect;
+using EngineText = Plateau.Engine.Text;
+
+namespace Plateau.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases on top of the board: images (colour, sprite, rounded corners, outline,
+/// fill amounts), texts in the TrueType font with wrapping, outline and shadow, clipped by masks.
+/// Canvas units map to the picture's viewport by one scale and an offset.
+/// </summary>
+public sealed class UiRenderer : IDisposable
+{
+    readonly Fonts _fonts;
+    readonly ProceduralSprites _procedural;
+    readonly TextureCache _textures = new();
+    readonly Dictionary<string, Raylib_cs.Texture2D?> _files = new();
+    readonly Func<Sprite, Raylib_cs.Texture2D?> _modelIcon;
+    readonly List<string> _lines = new();
+
+    Vector2 _origin;
+    Vector2 _size;
+
+    public UiRenderer(Fonts fonts, Func<Sprite, Raylib_cs.Texture2D?> modelIcon)
+    {
+        _fonts = fonts;
+        _procedural = new ProceduralSprites(fonts.Font);
+        _modelIcon = modelIcon;
+    }
+
+    /// <summary>Draws every canvas of the world into the viewport (window coordinates, before any high-DPI scale).</summary>
+    public void Draw(World world, Rectangle viewport)
+    {
+        _origin = new Vector2(viewport.X, viewport.Y);
+        _size = new Vector2(viewport.Width, viewport.Height);
+        Rlgl.DisableBackfaceCulling();
+        EngineRect? clip = null;
+        foreach (var g in Canvas.DrawList(world))
+        {
+            var c = g.GetDrawColor();
+            if (c.a <= 0.002f) continue;
+            var wanted = g.GetClipRect();
+            if (wanted != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = wanted;
+                if (clip != null)
+                {
+                    var s = ToScreen(clip.Value);
+                    Raylib.BeginScissorMode((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
+                }
+            }
+            if (clip is { width: <= 0 } or { height: <= 0 }) continue;
+            switch (g)
+            {
+                case EngineImage img: DrawImage(img, c); break;
+                case EngineText txt: DrawText(txt, c); break;
+            }
+        }
+        if (clip != null) Raylib.EndScissorMode();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    float Scale => Canvas.ScaleFactor(_size);
+
+    Rectangle ToScreen(EngineRect r)
+    {
+        var s = Canvas.CanvasToScreen(r, _size);
+        return new Rectangle(s.x + _origin.X, s.y + _origin.Y, s.width, s.height);
+    }
+
+    static Raylib_cs.Color ToRay(EngineColor c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Raylib_cs.Color(r, g, b, a);
+    }
+
+    // ---- images ----
+
+    void DrawImage(EngineImage img, EngineColor colour)
+    {
+        var rect = ToScreen(img.GetCanvasRect());
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        var c = ToRay(colour);
+        Raylib_cs.Texture2D? tex = null;
+        var sprite = img.sprite;
+        if (sprite != null)
+        {
+            tex = sprite.Kind switch
+            {
+                SpriteKind.File => FileTexture(sprite.Path),
+                SpriteKind.Texture when sprite.Texture != null => _textures.Get(sprite.Texture),
+                SpriteKind.ModelRender => _modelIcon(sprite),
+                _ => null,
+            };
+            if (img.preserveAspect && tex is { } t && t.Height > 0)
+                rect = FitAspect(rect, t.Width / (float)t.Height);
+        }
+
+        bool filled = img.type == ImageType.Filled && img.fillAmount < 0.999f;
+        if (filled && img.fillAmount <= 0.001f) return;
+
+        if (sprite is { Kind: SpriteKind.Procedural } && tex == null)
+        {
+            var tint = sprite.Tint;
+            var pc = ToRay(new EngineColor(colour.r * tint.r, colour.g * tint.g, colour.b * tint.b, colour.a * tint.a));
+            if (filled && img.fillMethod != FillMethod.Radial360)
+            {
+                var part = FillRect(rect, img);
+                Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                _procedural.Paint(sprite.Key ?? "", rect, pc);
+                Raylib.EndScissorMode();
+            }
+            else _procedural.Paint(sprite.Key ?? "", rect, pc);
+            DrawOutline(img, rect);
+            return;
+        }
+
+        if (filled && img.fillMethod == FillMethod.Radial360)
+        {
+            RadialFill(rect, img, tex, c);
+        }
+        else
+        {
+            var part = filled ? FillRect(rect, img) : rect;
+            if (tex is { } t)
+            {
+                // The same share of the picture as of the rectangle.
+                var src = new Rectangle(
+                    (part.X - rect.X) / rect.Width * t.Width, (part.Y - rect.Y) / rect.Height * t.Height,
+                    part.Width / rect.Width * t.Width, part.Height / rect.Height * t.Height);
+                Raylib.DrawTexturePro(t, src, part, Vector2.Zero, 0f, c);
+            }
+            else if (img.cornerRadius > 0f)
+            {
+                DrawRounded(filled ? part : rect, img.cornerRadius * Scale, c);
+            }
+            else Raylib.DrawRectangleRec(part, c);
+        }
+        DrawOutline(img, rect);
+    }
+
+    void DrawOutline(EngineImage img, Rectangle rect)
+    {
+        if (!img.outline) return;
+        var oc = img.outlineColor;
+        oc.a *= CanvasGroup.GetGroupAlpha(img.GameObject);
+        float w = MathF.Max(1f, img.outlineWidth * Scale);
+        float radius = img.cornerRadius * Scale;
+        float roundness = radius > 0 ? MathF.Min(1f, 2f * radius / MathF.Min(rect.Width, rect.Height)) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X + w / 2, rect.Y + w / 2, rect.Width - w, rect.Height - w), roundness, 12, w, ToRay(oc));
+    }
+
+    static void DrawRounded(Rectangle r, float radius, Raylib_cs.Color c)
+    {
+        float roundness = MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+        Raylib.DrawRectangleRounded(r, roundness, 12, c);
+    }
+
+    static Rectangle FitAspect(Rectangle r, float aspect)
+    {
+        float w = r.Width, h = r.Height;
+        if (w / h > aspect) w = h * aspect; else h = w / aspect;
+        return new Rectangle(r.X + (r.Width - w) / 2f, r.Y + (r.Height - h) / 2f, w, h);
+    }
+
+    /// <summary>The painted part of a horizontally or vertically filled rectangle.</summary>
+    public static Rectangle FillRect(Rectangle r, EngineImage img)
+    {
+        float f = img.fillAmount;
+        if (img.fillMethod == FillMethod.Horizontal)
+            return img.fillOrigin == 1
+                ? new Rectangle(r.X + r.Width * (1 - f), r.Y, r.Width * f, r.Height)
+                : new Rectangle(r.X, r.Y, r.Width * f, r.Height);
+        // Vertical: origin 0 is the bottom.
+        return img.fillOrigin == 1
+            ? new Rectangle(r.X, r.Y, r.Width, r.Height * f)
+            : new Rectangle(r.X, r.Y + r.Height * (1 - f), r.Width, r.Height * f);
+    }
+
+    void RadialFill(Rectangle r, EngineImage img, Raylib_cs.Texture2D? tex, Raylib_cs.Color c)
+    {
+        // Start at the origin's side; on screen (y down) a growing angle turns clockwise.
+        float start = img.fillOrigin switch { 1 => 0f, 2 => 270f, 3 => 180f, _ => 90f };
+        float sweep = 360f * img.fillAmount * (img.fillClockwise ? 1f : -1f);
+        var centre = new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
+        int steps = Math.Max(2, (int)(MathF.Abs(sweep) / 4f));
+        Rlgl.SetTexture(tex?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        var prev = EdgePoint(r, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(r, centre, start + sweep * i / steps);
+            Vertex(r, centre);
+            Vertex(r, prev);
+            Vertex(r, next);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    static void Vertex(Rectangle r, Vector2 p)
+    {
+        Rlgl.TexCoord2f((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    // Where the ray from the centre at this angle leaves the rectangle.
+    static Vector2 EdgePoint(Rectangle r, Vector2 centre, float degrees)
+    {
+        float a = degrees * MathF.PI / 180f;
+        var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        float hx = r.Width / 2f, hy = r.Height / 2f;
+        float tx = MathF.Abs(d.X) > 1e-6f ? hx / MathF.Abs(d.X) : float.MaxValue;
+        float ty = MathF.Abs(d.Y) > 1e-6f ? hy / MathF.Abs(d.Y) : float.MaxValue;
+        return centre + d * MathF.Min(tx, ty);
+    }
+
+    Raylib_cs.Texture2D? FileTexture(string? path)
+    {
+        if (string.IsNullOrEmpty(path)) return null;
+        if (_files.TryGetValue(path, out var t)) return t;
+        Raylib_cs.Texture2D? loaded = null;
+        if (File.Exists(path))
+        {
+            var tex = Raylib.LoadTexture(path);
+            if (tex.Id != 0)
+            {
+                Raylib.GenTextureMipmaps(ref tex);
+                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                loaded = tex;
+            }
+        }
+        if (loaded == null) Console.Error.WriteLine($"plateau: the picture \"{path}\" could not be loaded.");
+        _files[path] = loaded;
+        return loaded;
+    }
+
+    // ---- texts ----
+
+    void DrawText(EngineText txt, EngineColor colour)
+    {
+        if (string.IsNullOrEmpty(txt.text)) return;
+        var rect = ToScreen(txt.GetCanvasRect());
+        float size = MathF.Max(1f, txt.fontSize * Scale);
+        var font = _fonts.Font;
+        float spacing = size / 40f;
+        Layout(txt.text, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
+        float lineHeight = size * txt.lineSpacing;
+        float blockHeight = size + lineHeight * (_lines.Count - 1);
+        float y = rect.Y + (rect.Height - blockHeight) * txt.VerticalAlign;
+        var c = ToRay(colour);
+        float groupAlpha = colour.a / MathF.Max(0.0001f, txt.color.a);
+        foreach (var line in _lines)
+        {
+            var m = Raylib.MeasureTextEx(font, line, size, spacing);
+            var pos = new Vector2(rect.X + (rect.Width - m.X) * txt.HorizontalAlign, y);
+            if (txt.shadow)
+            {
+                var sc = txt.shadowColor;
+                sc.a *= groupAlpha;
+                Raylib.DrawTextEx(font, line, pos + txt.shadowOffset * Scale, size, spacing, ToRay(sc));
+            }
+            if (txt.outline)
+            {
+                var oc = txt.outlineColor;
+                oc.a *= groupAlpha;
+                float w = MathF.Max(1f, txt.outlineWidth * Scale);
+                var ray = ToRay(oc);
+                for (int i = 0; i < 8; i++)
+                {
+                    float a = i * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, size, spacing, ray);
+                }
+            }
+            Raylib.DrawTextEx(font, line, pos, size, spacing, c);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
+    void Layout(string text, Font font, float size, float spacing, float maxWidth)
+    {
+        _lines.Clear();
+        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (maxWidth == float.MaxValue || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            string current = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                string attempt = current.Length == 0 ? word : current + " " + word;
+                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
+                {
+                    _lines.Add(current);
+                    current = word;
+                }
+                else current = attempt;
+            }
+            _lines.Add(current);
+        }
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        foreach (var t in _files.Values)
+            if (t is { } tex) Raylib.UnloadTexture(tex);
+        _files.Clear();
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Plateau.Desktop.Rendering;
+using Plateau.Engine;
+
+namespace Plateau.Desktop.Tests;
+
+public class RenderingMathTests
+{
+    public static TheoryData<string, Shape> Shapes => new()
+    {
+        { "cylinder", new CylinderShape(0.5f, 1f, 12) },
+        { "cone", new ConeShape(0.6f, 0.2f, 1f, 12) },
+        { "point cone", new ConeShape(0.6f, 0f, 1f, 12) },
+        { "tube", new TubeShape(0.5f, 0.2f, 0.3f, 16) },
+        { "box", new BoxShape(new Vector3(1f, 2f, 3f)) },
+        { "torus", new TorusShape(1f, 0.25f, 16, 8) },
+        { "sphere", new SphereShape(0.7f, 12, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Every_triangle_faces_the_way_its_normals_point(string name, Shape shape)
+    {
+        foreach (var placement in new[]
+                 {
+                     Matrix4x4.Identity,
+                     Mesh.Placement(new Vector3(1, 2, 3), new Vector3(0, 0, -90), new Vector3(1, 2, 1)),
+                     Matrix4x4.CreateScale(-1f, 1f, 1f), // a mirrored copy must not turn inside out
+                 })
+        {
+            var t = new TriangleList();
+            Tessellator.Append(t, shape, placement);
+            Assert.True(t.TriangleCount > 0, name);
+            for (int i = 0; i < t.Indices.Count; i += 3)
+            {
+                int a = t.Indices[i], b = t.Indices[i + 1], c = t.Indices[i + 2];
+                var face = Vector3.Cross(t.Positions[b] - t.Positions[a], t.Positions[c] - t.Positions[a]);
+                if (face.LengthSquared() < 1e-12f) continue; // the tip of a cone
+                var n = t.Normals[a] + t.Normals[b] + t.Normals[c];
+                Assert.True(Vector3.Dot(face, n) > 0f, $"{name}: triangle {i / 3} winds against its normals");
+            }
+        }
+    }
+
+    [Fact]
+    public void Triangles_stay_inside_the_shape_bounds()
+    {
+        var mesh = new Mesh().Add(new TubeShape(0.5f, 0.1f, 0.2f), new Vector3(0, 1, 0)).Add(new BoxShape(Vector3.One), Vector3.Zero, materialIndex: 1);
+        var slots = Tessellator.Build(mesh);
+        Assert.Equal(2, slots.Length);
+        var b = mesh.Bounds;
+        foreach (var slot in slots)
+            foreach (var p in slot.Positions)
+                Assert.True(p.X >= b.Min.X - 1e-4f && p.Y >= b.Min.Y - 1e-4f && p.Z >= b.Min.Z - 1e-4f &&
+                            p.X <= b.Max.X + 1e-4f && p.Y <= b.Max.Y + 1e-4f && p.Z <= b.Max.Z + 1e-4f, $"{p} outside {b}");
+    }
+
+    [Theory]
+    [InlineData(0f, 9.3f, 8.8f, 52f, 180f, 0f, 80f)]
+    [InlineData(0f, 12.3f, 13.2f, 47.83f, 180f, 0f, 60f)]
+    [InlineData(2f, 1f, -3f, 10f, 30f, 5f, 45f)]
+    public void The_picture_puts_points_where_the_game_aims_its_taps(float x, float y, float z, float rx, float ry, float rz, float fov)
+    {
+        // The renderer mirrors z into OpenGL's space; the engine's camera works in the game's own.
+        using var world = new World();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        cam.fieldOfView = fov;
+        cam.Transform.Position = new Vector3(x, y, z);
+        cam.Transform.EulerAngles = new Vector3(rx, ry, rz);
+        var screen = new Vector2(540, 960);
+        foreach (var p in new[] { new Vector3(0, 0.55f, -1.2f), new Vector3(2.76f, 0.76f, 1.2f), new Vector3(-1.1f, 0.24f, -4.58f) })
+        {
+            var expected = cam.WorldToScreenPoint(p, screen);
+            if (expected.Z <= 0) continue;
+            var drawn = GlSpace.Project(p, cam.Transform.Position, cam.Transform.Rotation, fov, screen, cam.nearClipPlane, cam.farClipPlane);
+            Assert.True(Vector2.Distance(new Vector2(expected.X, expected.Y), drawn) < 0.05f, $"{p}: game {expected}, drawn {drawn}");
+        }
+    }
+
+    [Fact]
+    public void Model_matrices_keep_their_handedness_in_opengl_space()
+    {
+        var m = Mesh.Placement(new Vector3(1, 2, 3), new Vector3(20, 40, -90), new Vector3(1, 2, 1));
+        var gl = GlSpace.Model(m);
+        Assert.Equal(m.GetDeterminant(), gl.GetDeterminant(), 4);
+        var p = new Vector3(0.3f, -0.2f, 0.9f);
+        Assert.True(Vector3.Distance(GlSpace.Point(Vector3.Transform(p, m)), Vector3.Transform(GlSpace.Point(p), gl)) < 1e-5f);
+    }
+
+    [Fact]
+    public void Every_colour_group_has_its_own_mark()
+    {
+        var marks = Enumerable.Range(0, Plateau.Solver.PlateColours.Count).Select(PlateMarkTable.For).ToList();
+        Assert.Equal(marks.Count, marks.Distinct().Count());
+        Assert.True(PlateMarkTable.Count >= Plateau.Solver.PlateColours.Count);
+    }
+}

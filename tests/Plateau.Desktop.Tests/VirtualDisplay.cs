@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>
+/// A display for the window tests: the one in DISPLAY if there is one, else an Xvfb server this
+/// process starts and stops. When neither is possible the window tests are skipped, saying why.
+/// </summary>
+public sealed class VirtualDisplay : IDisposable
+{
+    static readonly Lazy<string?> Xvfb = new(() => FindOnPath("Xvfb"));
+    Process? _server;
+
+    public string Display { get; }
+
+    public static string? WhyUnavailable =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || Xvfb.Value != null
+            ? null
+            : "No DISPLAY and no Xvfb on PATH: install xvfb (apt-get install xvfb libgl1-mesa-dri) to run the window tests.";
+
+    public VirtualDisplay()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (Xvfb.Value == null) throw new InvalidOperationException(WhyUnavailable);
+        for (int n = 91; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            var psi = new ProcessStartInfo(Xvfb.Value, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            {
+                UseShellExecute = false,
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+            };
+            var p = Process.Start(psi)!;
+            p.BeginErrorReadLine();
+            p.BeginOutputReadLine();
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (DateTime.UtcNow < until && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
+            if (!p.HasExited && File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                _server = p;
+                Display = $":{n}";
+                return;
+            }
+            if (!p.HasExited) p.Kill();
+        }
+        throw new InvalidOperationException("Xvfb did not start on any display from :91 to :139");
+    }
+
+    static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (_server is { HasExited: false })
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+        _server?.Dispose();
+    }
+}
+
+/// <summary>A test that needs a display: skipped with the reason when none can be had.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
+    }
+}

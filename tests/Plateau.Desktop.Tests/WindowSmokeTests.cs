@@ -1,0 +1,108 @@
+using System.Numerics;
+using Plateau.Engine;
+using Xunit.Abstractions;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>Starts the real program in a window, lets it draw the first level and looks at the picture.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "plateau-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests(ITestOutputHelper output)
+    {
+        _out = output;
+        Directory.CreateDirectory(_dir);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_bad_option_stops_the_real_program_with_exit_code_2_before_any_window()
+    {
+        var result = GameProcess.Run(new[] { "--size", "big" }, timeoutSeconds: 60);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("--size expects WIDTHxHEIGHT", result.Error);
+    }
+
+    [WindowFact]
+    public void The_first_level_is_drawn_with_its_plates_where_the_game_puts_them()
+    {
+        using var display = new VirtualDisplay();
+        string shot = Path.Combine(_dir, "nested", "first-level.png");
+        var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--level", "1", "--seed", "1", "--screenshot", shot, "--frames", "30" }, display.Display);
+        _out.WriteLine(result.Output + result.Error);
+        Assert.Equal(0, result.ExitCode);
+        var picture = PngPicture.Read(shot);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+
+        // The same board, built headless: where every plate should appear and in which colour.
+        var expected = ExpectedPlates(new Vector2(picture.Width, picture.Height));
+        Assert.NotEmpty(expected);
+        foreach (var group in expected.GroupBy(p => p.Group))
+        {
+            int found = group.Count(p => ColourNear(picture, p.At, p.Colour, radius: 4));
+            _out.WriteLine($"group {group.Key}: {found} of {group.Count()} plates show their colour");
+            Assert.True(found * 2 >= group.Count(), $"group {group.Key}: only {found} of {group.Count()} plates show their colour");
+        }
+
+        // And where no plate is, the backdrop shows: the picture is not one flat colour.
+        var backdrop = picture.At(5, picture.Height - 5);
+        Assert.False(expected.Any(p => ColourNear(picture, new Vector2(5, picture.Height - 5), p.Colour, 0)), $"backdrop {backdrop} looks like a plate");
+    }
+
+    sealed record ExpectedPlate(int Group, Vector2 At, Color Colour);
+
+    static List<ExpectedPlate> ExpectedPlates(Vector2 screen)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.CurrentMode, 0);
+        store.SetInt(PrefKeys.CurrentLevel, 1);
+        using var world = GameBoot.Boot(new BootOptions { Store = store, ScreenSize = screen, RandomSeed = 1, StartScene = MainScene.Name });
+        world.RunFrames(5);
+        var cam = LevelManager.Instance!.Holders[0].GameObject.World!.Scenes.FindAll<Camera>().First(c => c.isMain);
+        var list = new List<ExpectedPlate>();
+        foreach (var ball in world.Scenes.FindAll<Ball>())
+        {
+            if (ball.GameObject.Name == "ghost" || !ball.GameObject.ActiveInHierarchy) continue;
+            var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
+            if (r == null || r.mesh == null) continue;
+            // The top of the plate's rim: seen from the camera above, never hidden by the bar.
+            var b = r.WorldBounds;
+            var top = new Vector3(b.Center.X, b.Max.Y - 0.04f, b.Center.Z);
+            var p = cam.WorldToScreenPoint(top, screen);
+            list.Add(new ExpectedPlate(ball.GroupId, new Vector2(p.X, p.Y), MainScene.PlateColours[ball.GroupId]));
+        }
+        return list;
+    }
+
+    static bool ColourNear(PngPicture picture, Vector2 at, Color expected, int radius)
+    {
+        var (eh, es, _) = Hsv(expected.r, expected.g, expected.b);
+        for (int dy = -radius; dy <= radius; dy++)
+            for (int dx = -radius; dx <= radius; dx++)
+            {
+                int x = (int)at.X + dx, y = (int)at.Y + dy;
+                if (x < 0 || y < 0 || x >= picture.Width || y >= picture.Height) continue;
+                var (r, g, b) = picture.At(x, y);
+                var (h, s, v) = Hsv(r / 255f, g / 255f, b / 255f);
+                // Light and shade change brightness, not hue: compare hue and insist on colour.
+                float dh = MathF.Abs(h - eh);
+                dh = MathF.Min(dh, 360f - dh);
+                if (dh < 22f && s > es * 0.45f && v > 0.12f) return true;
+            }
+        return false;
+    }
+
+    static (float H, float S, float V) Hsv(float r, float g, float b)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
+        float h = d == 0 ? 0 : max == r ? 60f * (((g - b) / d) % 6f) : max == g ? 60f * ((b - r) / d + 2f) : 60f * ((r - g) / d + 4f);
+        if (h < 0) h += 360f;
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+}
