@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 
 namespace Plateau;
@@ -18,36 +17,10 @@ public struct LevelColumn : IEnumerable<int>
     readonly IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
 
-/// <summary>
-/// A column is enumerable, which would make the serializer treat it as a bare array; the level
-/// files write it as an object with a "values" array, so it is read by field name here.
-/// </summary>
-public sealed class LevelColumnJsonConverter : JsonConverter<LevelColumn>
+public sealed class LevelColumnJsonConverter : ListRecordJsonConverter<LevelColumn, int>
 {
-    public override LevelColumn Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-    {
-        if (reader.TokenType != JsonTokenType.StartObject)
-            throw new JsonException("a column must be an object with a \"values\" array");
-        var column = new LevelColumn();
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
-        {
-            if (reader.TokenType != JsonTokenType.PropertyName)
-                throw new JsonException("malformed column object");
-            string name = reader.GetString()!;
-            reader.Read();
-            if (name == "values")
-                column.values = JsonSerializer.Deserialize<List<int>>(ref reader, options);
-            else
-                reader.Skip();
-        }
-        return column;
-    }
+    public LevelColumnJsonConverter() : base("values") { }
 
-    public override void Write(Utf8JsonWriter writer, LevelColumn value, JsonSerializerOptions options)
-    {
-        writer.WriteStartObject();
-        writer.WritePropertyName("values");
-        JsonSerializer.Serialize(writer, value.values ?? new List<int>(), options);
-        writer.WriteEndObject();
-    }
+    protected override LevelColumn Create(List<int>? items) => new(items);
+    protected override List<int>? ItemsOf(LevelColumn record) => record.values;
 }
