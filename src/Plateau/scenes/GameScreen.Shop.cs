@@ -1,0 +1,260 @@
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// The skin shop: a title bar with the close button and the coin counter over the turning
+// preview, and a card with the three page tabs, each page a 3 x 3 grid of skin cells, its random
+// draw button and its coin video button.
+public static partial class GameScreen
+{
+    static readonly Color ShopCard = Color.FromBytes(250, 246, 238);
+    static readonly Color TabIdle = Color.FromBytes(226, 220, 208);
+    static readonly Color TabIdleInk = Color.FromBytes(120, 116, 110);
+    static readonly Color BuyGreen = Color.FromBytes(76, 175, 80);
+    static readonly Color VideoBlue = Color.FromBytes(33, 150, 243);
+    static readonly Color LockedInner = Color.FromBytes(196, 196, 202);
+    static readonly Color LockInk = Color.FromBytes(96, 96, 108);
+
+    const float CardTop = 720f;
+    const float CellSize = 226f;
+    const float CellGap = 26f;
+    const int GridColumns = 3;
+
+    /// <summary>Angles each kind's model is turned by for its icon: a three-quarter view.</summary>
+    static readonly Vector3 PlateIconEuler = new(65f, 0f, 20f);
+    static readonly Vector3 BarIconEuler = new(20f, 0f, 35f);
+    static readonly Vector3 RackIconEuler = new(10f, -35f, 0f);
+
+    sealed record PageSpec(string Kind, string Title, string TabName, string PageName, string GridName, string BuyName,
+        string RewardName, int Price, string TabHandler, string CellHandler, string BuyHandler, float TabX);
+
+    static readonly PageSpec[] Pages =
+    {
+        new(PrefKeys.KindPlate, "PLATES", "tabPlateBtn", "tabPlate", "PlateSkins_Parent", "shopBuyPlateBtn", "shopRewardPlateBtn",
+            canvasmanager.PlateDrawPrice, nameof(canvasmanager.OnClickTabPlate), nameof(canvasmanager.OnClickSkin_Plate),
+            nameof(canvasmanager.OnClickBuy_Plate), -330f),
+        new(PrefKeys.KindBar, "BARS", "tabBarBtn", "tabBar", "BarSkins_Parent", "shopBuyBarBtn", "shopRewardBarBtn",
+            canvasmanager.BarDrawPrice, nameof(canvasmanager.OnClickTabBar), nameof(canvasmanager.OnClickSkin_Bar),
+            nameof(canvasmanager.OnClickBuy_Bar), 0f),
+        new(PrefKeys.KindRack, "RACKS", "tabRackBtn", "tabRack", "RackSkins_Parent", "shopBuyRackBtn", "shopRewardRackBtn",
+            canvasmanager.RackDrawPrice, nameof(canvasmanager.OnClickTabRack), nameof(canvasmanager.OnClickSkin_Rack),
+            nameof(canvasmanager.OnClickBuy_Rack), 330f),
+    };
+
+    /// <summary>The shop panel, hidden below the screen; the skin button opens it.</summary>
+    static GameObject BuildShopPanel(canvasmanager screen, Transform parent)
+    {
+        var shop = Panel("shopPanel", parent);
+        screen.shopPanel = shop;
+        screen.btnSkin?.GetComponent<Button>()?.Bind(screen, nameof(canvasmanager.OnClickShopOpen));
+
+        BuildShopTitleBar(screen, shop.Transform);
+
+        var card = new GameObject("shopCard", shop.Transform);
+        card.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(0f, 60f), new Vector2(1080f, 1920f - CardTop + 60f));
+        var cardImage = card.AddComponent<Image>();
+        cardImage.color = ShopCard;
+        cardImage.cornerRadius = 64f;
+        cardImage.outline = true;
+        cardImage.outlineColor = new Color(0f, 0f, 0f, 0.08f);
+        cardImage.outlineWidth = 4f;
+
+        foreach (var spec in Pages)
+        {
+            var tab = ShopButton(spec.TabName, card.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f),
+                TabIdle, 55f, screen, spec.TabHandler);
+            var tabLabel = Label("label", tab.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f);
+            tabLabel.color = TabIdleInk;
+            tabLabel.bold = true;
+        }
+        foreach (var spec in Pages) BuildShopPage(screen, card.Transform, spec);
+
+        shop.Transform.LocalPosition = canvasmanager.ShopHiddenPosition;
+        shop.SetActive(false);
+        return shop;
+    }
+
+    static void BuildShopTitleBar(canvasmanager screen, Transform shop)
+    {
+        // Beside the close button, leaving the middle to the turning preview.
+        var title = Label("shopTitle", shop, "SKINS", RectTransform.TopLeft, new Vector2(190f, 60f), new Vector2(300f, 120f), 80f);
+        title.color = Ink;
+        title.bold = true;
+        title.alignment = TextAnchor.MiddleLeft;
+
+        var close = ShopButton("shopCloseBtn", shop, RectTransform.TopLeft, new Vector2(40f, 60f), new Vector2(120f, 120f),
+            ButtonFace, 60f, screen, nameof(canvasmanager.OnClickShopClose));
+        ShopIcon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(64f, 64f), Ink);
+        screen.shopCloseBtn = close.GetComponent<Button>();
+
+        // The menu layer's coin counter is hidden with it; this one follows it.
+        var coins = new GameObject("shopCoinPanel", shop);
+        coins.AddComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-40f, 70f), new Vector2(300f, 100f));
+        var back = coins.AddComponent<Image>();
+        back.color = new Color(0f, 0f, 0f, 0.35f);
+        back.cornerRadius = 50f;
+        back.raycastTarget = false;
+        ShopIcon("coinIcon", coins.Transform, "coin", RectTransform.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), Color.white);
+        var text = Label("shopCoinText", coins.Transform, "0", RectTransform.Right, new Vector2(-20f, 0f), new Vector2(190f, 90f), 56f);
+        text.alignment = TextAnchor.MiddleRight;
+        text.color = Color.white;
+        text.bold = true;
+        text.GameObject.AddComponent<TextMirror>().source = screen.coinText;
+    }
+
+    static void BuildShopPage(canvasmanager screen, Transform card, PageSpec spec)
+    {
+        var page = Panel(spec.PageName, card);
+
+        // The open page marks its own tab; the mark lets presses through to the tab below.
+        var mark = new GameObject("activeTab", page.Transform);
+        mark.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f));
+        var markImage = mark.AddComponent<Image>();
+        markImage.color = Accent;
+        markImage.cornerRadius = 55f;
+        markImage.raycastTarget = false;
+        var markLabel = Label("label", mark.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f);
+        markLabel.color = Ink;
+        markLabel.bold = true;
+
+        var grid = new GameObject(spec.GridName, page.Transform);
+        float side = GridColumns * CellSize + (GridColumns - 1) * CellGap;
+        int cells = spec.Kind == PrefKeys.KindPlate ? BoardSkins.PlateSkinCount
+            : spec.Kind == PrefKeys.KindBar ? BoardSkins.BarSkinCount
+            : BoardSkins.RackSkinCount - 1; // the last rack model only carries the previews
+        int rows = (cells + GridColumns - 1) / GridColumns;
+        grid.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(0f, 186f),
+            new Vector2(side, rows * CellSize + (rows - 1) * CellGap));
+        for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, spec.CellHandler);
+
+        var buy = ShopButton(spec.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
+            BuyGreen, 44f, screen, spec.BuyHandler);
+        var buyTitle = Label("title", buy.Transform, "RANDOM SKIN", RectTransform.Top, new Vector2(0f, 18f), new Vector2(520f, 70f), 52f);
+        buyTitle.color = Color.white;
+        buyTitle.bold = true;
+        ShopIcon("coinIcon", buy.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -20f), new Vector2(64f, 64f), Color.white);
+        var price = Label("price", buy.Transform, spec.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            RectTransform.Bottom, new Vector2(65f, -18f), new Vector2(180f, 70f), 56f);
+        price.color = Color.white;
+        price.bold = true;
+        price.alignment = TextAnchor.MiddleLeft;
+
+        var reward = ShopButton(spec.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
+            VideoBlue, 44f, screen, nameof(canvasmanager.OnClickRewardGetCoin));
+        ShopIcon("videoIcon", reward.Transform, "icon:video", RectTransform.Top, new Vector2(0f, 14f), new Vector2(80f, 80f), Color.white);
+        var rewardText = Label("amount", reward.Transform, "+" + canvasmanager.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            RectTransform.Bottom, new Vector2(70f, -14f), new Vector2(200f, 70f), 56f);
+        rewardText.color = Color.white;
+        rewardText.bold = true;
+        rewardText.alignment = TextAnchor.MiddleLeft;
+        ShopIcon("coinIcon", reward.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
+        AddHintAnimation(reward);
+
+        var buyButton = buy.GetComponent<Button>();
+        var rewardButton = reward.GetComponent<Button>();
+        switch (spec.Kind)
+        {
+            case PrefKeys.KindPlate:
+                screen.tabPlate = page;
+                screen.PlateSkins_Parent = grid.Transform;
+                screen.shopBuyPlateBtn = buyButton;
+                screen.shopRewardPlateBtn = rewardButton;
+                break;
+            case PrefKeys.KindBar:
+                screen.tabBar = page;
+                screen.BarSkins_Parent = grid.Transform;
+                screen.shopBuyBarBtn = buyButton;
+                screen.shopRewardBarBtn = rewardButton;
+                break;
+            default:
+                screen.tabRack = page;
+                screen.RackSkins_Parent = grid.Transform;
+                screen.shopBuyRackBtn = buyButton;
+                screen.shopRewardRackBtn = rewardButton;
+                break;
+        }
+        // The plate page is the one a first visit opens.
+        page.SetActive(spec.Kind == PrefKeys.KindPlate);
+    }
+
+    /// <summary>A cell: the frame (main frame, inner picture), the skin's icon, the lock. Locked until the grid is painted.</summary>
+    static void BuildSkinCell(canvasmanager screen, Transform grid, int index, string handler)
+    {
+        var cell = new GameObject(index.ToString(System.Globalization.CultureInfo.InvariantCulture), grid);
+        int row = index / GridColumns, col = index % GridColumns;
+        cell.AddComponent<RectTransform>().Place(RectTransform.TopLeft,
+            new Vector2(col * (CellSize + CellGap), row * (CellSize + CellGap)), new Vector2(CellSize, CellSize));
+
+        var frame = new GameObject("frame", cell.Transform);
+        frame.AddComponent<RectTransform>().Stretch();
+        var main = new GameObject("main", frame.Transform);
+        main.AddComponent<RectTransform>().Stretch();
+        var mainImage = main.AddComponent<Image>();
+        mainImage.color = canvasmanager.LockedCellColor;
+        mainImage.cornerRadius = 40f;
+        var inner = new GameObject("inner", frame.Transform);
+        inner.AddComponent<RectTransform>().Stretch(12f);
+        var innerImage = inner.AddComponent<Image>();
+        innerImage.color = LockedInner;
+        innerImage.cornerRadius = 30f;
+
+        var icon = new GameObject("icon", cell.Transform);
+        icon.AddComponent<RectTransform>().Stretch(26f);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.preserveAspect = true;
+        iconImage.raycastTarget = false;
+
+        var lockObj = new GameObject("lock", cell.Transform);
+        lockObj.AddComponent<RectTransform>().Place(RectTransform.Center, Vector2.Zero, new Vector2(96f, 96f));
+        var lockImage = lockObj.AddComponent<Image>();
+        lockImage.sprite = Sprite.Procedural("lock", LockInk);
+        lockImage.raycastTarget = false;
+
+        var button = cell.AddComponent<Button>();
+        button.targetGraphic = mainImage;
+        button.Bind(screen, handler);
+    }
+
+    /// <summary>The icons of the skin cells, rendered from the board's own skin models.</summary>
+    public static void AssignSkinIcons(canvasmanager screen, LevelManager lm)
+    {
+        screen.plate_skins = lm.allPlates.Select(m => Sprite.FromModel(m, PlateIconEuler)).ToArray();
+        screen.bar_skins = lm.allBars.Select(m => Sprite.FromModel(m, BarIconEuler)).ToArray();
+        screen.rack_skins = lm.allRacks.Select(m => Sprite.FromModel(m, RackIconEuler)).ToArray();
+    }
+
+    /// <summary>The reward button's nudge, played when the player cannot afford a draw.</summary>
+    static void AddHintAnimation(GameObject button)
+    {
+        var hint = new AnimationClip(canvasmanager.ShopHintState)
+            .SetCurve(AnimatedProperty.Scale, new AnimationCurve(
+                new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(0.26f, 0.92f),
+                new Keyframe(0.40f, 1.10f), new Keyframe(0.54f, 0.97f), new Keyframe(0.68f, 1f)));
+        button.AddComponent<Animator>()
+            .AddState("Idle", new AnimationClip("Idle"))
+            .AddState(canvasmanager.ShopHintState, hint);
+    }
+
+    static GameObject ShopButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color face,
+        float cornerRadius, Component target, string handler)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.color = face;
+        image.cornerRadius = cornerRadius;
+        obj.AddComponent<Button>().Bind(target, handler);
+        return obj;
+    }
+
+    static Image ShopIcon(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Color tint)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>().Place(anchor, position, size);
+        var image = obj.AddComponent<Image>();
+        image.sprite = Sprite.Procedural(key, tint);
+        image.raycastTarget = false;
+        return image;
+    }
+}

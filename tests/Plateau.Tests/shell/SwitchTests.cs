@@ -1,0 +1,145 @@
+using Plateau.Engine;
+using Plateau.Engine.Sdk;
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Shell;
+
+public sealed class SwitchTests
+{
+    // The progress of a switch is shared by every switch, across games too.
+    public SwitchTests() => ToggleController.t = 0f;
+
+    static GameHarness Game(Action<MemoryPreferenceStore>? seed = null) => new(p =>
+    {
+        p.SetInt(PrefKeys.CurrentLevel, 2);
+        seed?.Invoke(p);
+    });
+
+    static GameHarness WithSettingsOpen(Action<MemoryPreferenceStore>? seed = null)
+    {
+        var h = Game(seed);
+        h.Step("open the settings", () => h.Press("btnSetup"));
+        h.RunFor(0.3f);
+        return h;
+    }
+
+    static Sprite? SoundPicture(GameHarness h) => GameObject.Find("soundBtn")!.GetComponent<Image>()!.sprite;
+    static SoundButton Sound(GameHarness h) => GameObject.Find("soundBtn")!.GetComponent<SoundButton>()!;
+    static ToggleController Haptic(GameHarness h) => GameObject.Find("hapticSwitch")!.GetComponent<ToggleController>()!;
+
+    [Fact]
+    public void A_fresh_store_shows_sound_on_and_in_the_game_scene_haptics_on()
+    {
+        using var h = WithSettingsOpen();
+        Assert.True(GameObject.Find("settingsPanel")!.ActiveSelf);
+        Assert.Same(Sound(h)._soundEnableAndDisableSprites[0], SoundPicture(h));
+        var toggle = Haptic(h);
+        Assert.True(toggle.isOn);
+        Assert.Equal(200f * 0.5f - 84f * 0.5f - 8f, toggle.onPosX);
+        Assert.Equal(-toggle.onPosX, toggle.offPosX);
+        Assert.Equal(toggle.onPosX, toggle.handle!.Transform.LocalPosition.X);
+        Assert.Equal(toggle.onColorBg, toggle.toggleBgImage!.color);
+
+        h.Step("close the settings", () => h.Press("settingsCloseBtn"));
+        h.RunFor(0.3f);
+        Assert.Null(GameObject.Find("settingsPanel"));
+    }
+
+    [Fact]
+    public void Writing_the_current_sound_value_does_nothing_and_a_click_flips_it_for_every_sound_button()
+    {
+        using var h = WithSettingsOpen();
+        var raised = new List<bool>();
+        Action<bool> listen = raised.Add;
+        AudioManager.SoundStateChanged += listen;
+        try
+        {
+            AudioManager.IsSoundEnable = true;
+            Assert.Empty(raised);
+            Assert.False(h.Prefs.HasKey(PrefKeys.IsSoundEnable));
+
+            // A second sound button elsewhere follows the first one's clicks.
+            SoundButton other = null!;
+            h.World.Build(() =>
+            {
+                var obj = new GameObject("otherSound");
+                obj.AddComponent<RectTransform>();
+                obj.AddComponent<Image>();
+                obj.AddComponent<Button>();
+                other = obj.AddComponent<SoundButton>();
+                other._soundEnableAndDisableSprites = Sound(h)._soundEnableAndDisableSprites;
+            });
+
+            h.Step("switch the sound off", () => h.Press("soundBtn"));
+            Assert.False(AudioManager.IsSoundEnable);
+            Assert.Equal(0, h.Prefs.GetInt(PrefKeys.IsSoundEnable, -1));
+            Assert.Equal(new[] { false }, raised);
+            Assert.Same(Sound(h)._soundEnableAndDisableSprites[1], SoundPicture(h));
+            Assert.Same(Sound(h)._soundEnableAndDisableSprites[1], other.GetComponent<Image>()!.sprite);
+
+            h.Press("soundBtn");
+            Assert.Equal(1, h.Prefs.GetInt(PrefKeys.IsSoundEnable, -1));
+            Assert.Same(Sound(h)._soundEnableAndDisableSprites[0], other.GetComponent<Image>()!.sprite);
+        }
+        finally
+        {
+            AudioManager.SoundStateChanged -= listen;
+        }
+    }
+
+    [Fact]
+    public void A_stored_sound_flag_of_2_reads_as_off()
+    {
+        using var h = WithSettingsOpen(p => p.SetInt(PrefKeys.IsSoundEnable, 2));
+        Assert.False(AudioManager.IsSoundEnable);
+        Assert.Same(Sound(h)._soundEnableAndDisableSprites[1], SoundPicture(h));
+    }
+
+    [Fact]
+    public void A_haptic_switch_at_speed_2_finishes_after_a_quarter_second_and_only_then_stores_the_new_value()
+    {
+        using var h = WithSettingsOpen();
+        h.StepSeconds = 1f / 100f;
+        var toggle = Haptic(h);
+        Assert.Equal(2f, toggle.speed);
+        h.Step("switch haptics off", () => h.Press("hapticSwitch"));
+        h.RunFor(0.1f);
+        // A second click while it slides neither reverses nor restarts it.
+        h.Press("hapticSwitch");
+        Assert.True(toggle.switching);
+        Assert.InRange(toggle.handle!.Transform.LocalPosition.X, toggle.offPosX + 1f, toggle.onPosX - 1f);
+        h.RunFor(0.1f);
+        Assert.Equal(1, h.Prefs.GetInt(PrefKeys.Haptic, -1));
+        Assert.True(toggle.isOn && toggle.switching);
+
+        h.RunFor(0.07f);
+        Assert.False(toggle.switching);
+        Assert.False(toggle.isOn);
+        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.Haptic, -1));
+        Assert.Equal(toggle.offPosX, toggle.handle.Transform.LocalPosition.X);
+        Assert.Equal(toggle.offColorBg, toggle.toggleBgImage!.color);
+        Assert.Equal(0f, ToggleController.t);
+
+        // The haptic triggers obey the stored switch.
+        Haptics.Reset();
+        h.Step("close and restart", () =>
+        {
+            h.Press("settingsCloseBtn");
+            h.RunFor(0.3f);
+            h.Screen.OnClickRestart();
+        });
+        Assert.DoesNotContain(Haptics.Recent(), r => r.Kind == HapticKind.RigidImpact);
+    }
+
+    [Fact]
+    public void Closing_the_app_in_the_middle_of_a_switch_leaves_the_haptic_setting_as_it_was()
+    {
+        var h = WithSettingsOpen();
+        var prefs = h.Prefs;
+        h.Press("hapticSwitch");
+        h.RunFor(0.1f);
+        Assert.True(Haptic(h).switching);
+        h.Dispose();
+        Assert.Equal(1, prefs.GetInt(PrefKeys.Haptic, -1));
+    }
+}
