@@ -192,7 +192,10 @@ public partial class LevelManager : Component
     /// <summary>Loads the (already advanced) current level and rebuilds the board.</summary>
     public void NextLevelContinue()
     {
-        if (ResourceManager.GetCurrentMode() == (int)GameMode.Hard && ResourceManager.GetCurrentLevel() == ResourceManager.LevelsPerMode)
+        // The stored level is already advanced, so Hard 100 is also where Hard 99 leads: the
+        // notice is for the board that has just been played being the last one.
+        if (ResourceManager.GetCurrentMode() == (int)GameMode.Hard && ResourceManager.GetCurrentLevel() == ResourceManager.LevelsPerMode
+            && GameMode == GameMode.Hard && Level.no == ResourceManager.LevelsPerMode)
         {
             ShowLastLevelMessage(() =>
             {
@@ -205,14 +208,20 @@ public partial class LevelManager : Component
         RefreshGame();
     }
 
-    /// <summary>
-    /// The "COMING SOON!" notice after the last hard level. The shared pop-up panel comes with
-    /// the app shell; until it is in the scene the notice goes to the log and closes at once.
-    /// </summary>
+    /// <summary>The "COMING SOON!" notice after the last hard level; <paramref name="onClose"/> runs when the player closes it.</summary>
     void ShowLastLevelMessage(Action onClose)
     {
-        Debug.Log("COMING SOON! You have successfully completed last level.");
-        onClose();
+        var popUp = SharedUIManager.PopUpPanel;
+        if (popUp == null || !popUp.IsAlive())
+        {
+            // Without the shared panels (a scene opened on its own) the notice goes to the log.
+            Debug.LogWarning("COMING SOON! You have successfully completed last level. (no pop-up panel to show it)");
+            onClose();
+            return;
+        }
+        // Already up (a second payout reached here too): its own close replays the level.
+        if (popUp.Showing) return;
+        popUp.ShowAsInfo("COMING SOON!", "You have successfully completed last level.", onClose);
     }
 
     /// <summary>Tears the board down, builds it again for <see cref="Level"/> and resets the game screen.</summary>

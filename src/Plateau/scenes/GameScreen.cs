@@ -5,8 +5,8 @@ namespace Plateau;
 
 /// <summary>
 /// The game screen's canvas in "Main": the menu layer (level label, coin counter, settings, shop
-/// and start buttons, tutorial hint), the in-play controls and the level-end panel. The shop,
-/// coin and gift contents come with those features; their panels exist so the flows can show them.
+/// and start buttons, tutorial hint), the in-play controls, the level-end panel (GameScreen.LevelEnd.cs),
+/// the shop and the settings panel.
 /// </summary>
 public static partial class GameScreen
 {
@@ -24,7 +24,8 @@ public static partial class GameScreen
 
         BuildMenuLayer(screen, root.Transform);
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
-        screen.shopPanel = BuildShopPanel(root.Transform);
+        BuildShopPanel(screen, root.Transform);
+        BuildSettingsPanel(screen, root.Transform);
         return screen;
     }
 
@@ -56,6 +57,7 @@ public static partial class GameScreen
         var icon = coinIcon.AddComponent<Image>();
         icon.sprite = Sprite.Procedural("coin");
         icon.raycastTarget = false;
+        screen.coinImgPos = coinIcon.GetComponent<RectTransform>();
         screen.coinText = Label("coinText", coinPanel.Transform, "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(190, 90), 56f);
         screen.coinText.alignment = TextAnchor.MiddleRight;
         screen.coinPanel = coinPanel;
@@ -80,32 +82,10 @@ public static partial class GameScreen
             ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
             ButtonFace, "icon:undo", screen, nameof(canvasmanager.OnClickUndo));
+        // Skipping costs a rewarded video.
+        MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
+            ButtonFace, "icon:skip", screen, nameof(canvasmanager.OnClickSkip));
         screen.gameUIPanel = ui;
-    }
-
-    static GameObject BuildLevelCompletePanel(canvasmanager screen, Transform parent)
-    {
-        var panel = Panel("LevelCompletePanel", parent);
-        var dim = panel.AddComponent<Image>();
-        dim.color = PanelDim;
-        var title = Label("title", panel.Transform, "LEVEL COMPLETE!", RectTransform.Center, new Vector2(0, -420), new Vector2(1000, 160), 96f);
-        title.color = Accent;
-        title.bold = true;
-        title.outline = true;
-        var coinArea = new GameObject("getCoinArea", panel.Transform);
-        coinArea.AddComponent<RectTransform>().Place(RectTransform.Center, new Vector2(0, 300), new Vector2(900, 500));
-        screen.getCoinArea = coinArea;
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static GameObject BuildShopPanel(Transform parent)
-    {
-        var shop = Panel("shopPanel", parent);
-        var back = shop.AddComponent<Image>();
-        back.color = Color.FromBytes(245, 240, 230, 245);
-        shop.SetActive(false);
-        return shop;
     }
 
     // ---- building blocks ----

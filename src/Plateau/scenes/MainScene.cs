@@ -54,6 +54,7 @@ public static class MainScene
         lm._ballTemplate = BuildPlateTemplate();
         lm._barMain = BuildBarbellTemplate();
         BuildSkins(lm);
+        GameScreen.AssignSkinIcons(screen, lm);
         lm.ghostMat = BuildGhostMaterial();
         lm._barEffect = BuildBarFinishEffect();
         BuildConfetti(screen);
@@ -115,6 +116,7 @@ public static class MainScene
         var plate = GameObject.CreateTemplate("Ball");
         var ball = plate.AddComponent<Ball>();
         ball._groupColors = PlateColourTable.ToArray();
+        plate.AddComponent<PlateFit>();
         if (ball._groupColors.Length != Plateau.Solver.PlateColours.Count)
             throw new InvalidOperationException($"the plate colour table has {ball._groupColors.Length} colours; levels use {Plateau.Solver.PlateColours.Count}");
         return plate;
@@ -126,7 +128,12 @@ public static class MainScene
         var stands = new GameObject("stands", barbell.Transform);
         var r = stands.AddComponent<MeshRenderer>();
         r.mesh = BoardSkins.BarbellStands();
-        r.sharedMaterials = new[] { new Material("Lit", "stand") { Color = Color.FromBytes(70, 70, 78) } };
+        var steel = new Material("Lit", "stand") { Color = Color.FromBytes(70, 70, 78) };
+        steel.SetFloat("_Metallic", 0.5f);
+        steel.SetFloat("_Smoothness", 0.4f);
+        var saddle = new Material("Lit", "stand saddle") { Color = Color.FromBytes(30, 30, 34) };
+        saddle.SetFloat("_Smoothness", 0.15f);
+        r.sharedMaterials = new[] { steel, saddle };
         return barbell;
     }
 

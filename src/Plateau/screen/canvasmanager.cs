@@ -89,6 +89,7 @@ public partial class canvasmanager : Component
             LoadCoins();
         }
 
+        NameSkinCells();
         AssingSkin_Plate();
         LoadCurrentSkin_Plate();
         AssingSkin_Bar();
@@ -155,6 +156,15 @@ public partial class canvasmanager : Component
     }
 
     public void OnClickUndo() => LevelManager.Instance?.OnClickUndo();
+
+    /// <summary>Skips the level for a rewarded video: an earned reward ends it as if it were solved.</summary>
+    public void OnClickSkip() => WithRewardVideo(() => LevelManager.Instance?.GameOver());
+
+    /// <summary>Opens the privacy policy in the system browser (web addresses only).</summary>
+    public void OnClickPrivacy() => UrlOpener.Open(GameSettings.Default.PrivatePolicySetting.url);
+
+    /// <summary>The level reward is paid: on to the next board, or the last level's notice.</summary>
+    void NextLevel() => LevelManager.Instance?.NextLevelContinue();
 
     /// <summary>The two confetti bursts fired when a level ends.</summary>
     public void firstGameOverEff()

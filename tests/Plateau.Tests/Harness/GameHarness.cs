@@ -13,20 +13,36 @@ namespace Plateau.Tests.Harness;
 public sealed class GameHarness : IDisposable
 {
     public GameHarness(Action<MemoryPreferenceStore>? seedPrefs = null, float step = 1f / 30f,
-                       DependencyStatus services = DependencyStatus.Available)
+                       DependencyStatus services = DependencyStatus.Available, AdNetworkOptions? ads = null)
     {
         Haptics.Reset();
         AppServices.Reset();
         AppServices.SimulatedStatus = services;
+        MobileAds.Shutdown();
+        // Whatever another test left in place; the ad service then applies the game's settings.
+        MobileAds.Options = new AdNetworkOptions();
         Debug.ClearHistory();
         World.RethrowComponentErrors = true;
         StepSeconds = step;
         Prefs = new MemoryPreferenceStore();
+        // Consent already answered, so the start-up scene goes straight on to "Main".
+        Prefs.SetInt(PrefKeys.ConsentActive, 1);
         seedPrefs?.Invoke(Prefs);
-        World = GameBoot.Boot(new BootOptions { Store = Prefs, RandomSeed = 1234, StartScene = MainScene.Name });
-        // The first frame runs the starts: the game screen's Init.
-        World.Step(StepSeconds);
+        World = GameBoot.Boot(new BootOptions { Store = Prefs, RandomSeed = 1234 });
+        // The ad service has taken its timings from the settings; a test that needs exact ones
+        // puts its own in place before the network starts, in the first frame.
+        if (ads != null) MobileAds.Options = ads;
+        RunUntil("the start-up scene opens \"Main\" and its screen starts",
+            () => World.Scenes.ActiveScene.Name == MainScene.Name && canvasmanager.Instance.IsAlive()
+                  && LevelManager.Instance.IsAlive() && SharedUIManager.LoadingPanel is { Showing: false });
+        Frame();
     }
+
+    /// <summary>Exact ad timings for tests: every request fills after 1 s, videos earn after 2 s.</summary>
+    public static AdNetworkOptions FillingAds => new()
+    {
+        Mode = AdNetworkMode.Fill, FillRate = 1f, InitLatency = 0.25f, LoadLatency = 1f, VideoLength = 2f,
+    };
 
     public World World { get; }
     public MemoryPreferenceStore Prefs { get; }
@@ -171,6 +187,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        MobileAds.Shutdown();
         World.RethrowComponentErrors = false;
     }
 }

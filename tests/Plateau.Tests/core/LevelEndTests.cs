@@ -86,6 +86,23 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void Finishing_Hard_99_leads_on_to_Hard_100_without_the_last_level_notice()
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentMode, (int)GameMode.Hard);
+            p.SetInt(PrefKeys.CurrentLevel, 99);
+        });
+        h.Game.SetStatePlayIng();
+        h.Game.GameOver();
+        Assert.Equal(100, ResourceManager.GetCurrentLevel());
+        h.Step("next level", () => h.Game.NextLevelContinue());
+        Assert.False(SharedUIManager.PopUpPanel!.Showing);
+        Assert.Equal(100, h.Game.Level.no);
+        Assert.Equal("LEVEL 300", h.Screen._lvlTxt!.text);
+    }
+
+    [Fact]
     public void The_next_level_step_builds_the_advanced_level_and_after_the_last_hard_level_replays_it()
     {
         using var h = new GameHarness(p =>
@@ -100,7 +117,13 @@ public class LevelEndTests
         Assert.Equal(100, ResourceManager.GetCurrentLevel());
         Assert.Equal(100, h.Prefs.GetInt("Hard_Level_Complete", 0));
         h.Step("next level", () => h.Game.NextLevelContinue());
-        Assert.Contains(h.Log(LogLevel.Info), e => e.Message.Contains("COMING SOON!"));
+        var popUp = SharedUIManager.PopUpPanel!;
+        Assert.True(popUp.Showing);
+        Assert.Equal("COMING SOON!", popUp._titleTxt!.text);
+        Assert.Equal("You have successfully completed last level.", popUp._messageTxt!.text);
+        Assert.Equal(LevelManager.State.Over, h.Game.CurrentState); // nothing happens before the close
+        h.RunFor(0.5f);
+        h.Press("Button1");
         Assert.Equal(GameMode.Hard, h.Game.GameMode);
         Assert.Equal(100, h.Game.Level.no);
         Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
