@@ -61,6 +61,31 @@ public sealed record ConeShape(float BottomRadius, float TopRadius, float Height
     }
 }
 
+/// <summary>
+/// A regular prism along y with flat sides, such as a hex-edged plate: <paramref name="Sides"/>
+/// corners at <paramref name="Radius"/>, the first on +x, and a round hole of
+/// <paramref name="HoleRadius"/> through it (0 for none).
+/// </summary>
+public sealed record PrismShape(float Radius, float HoleRadius, float Height, int Sides = 6) : Shape
+{
+    public override Bounds LocalBounds
+    {
+        get
+        {
+            // The corners, not the circle round them, set the box: a hexagon is narrower across its flats.
+            int n = Math.Max(3, Sides);
+            float x = 0f, z = 0f;
+            for (int i = 0; i < n; i++)
+            {
+                float a = i * MathF.Tau / n;
+                x = MathF.Max(x, MathF.Abs(MathF.Cos(a)));
+                z = MathF.Max(z, MathF.Abs(MathF.Sin(a)));
+            }
+            return new(Vector3.Zero, new Vector3(2 * Radius * x, Height, 2 * Radius * z));
+        }
+    }
+}
+
 /// <summary>One shape of a mesh, placed in the mesh's space and drawn with one material slot of the renderer.</summary>
 public sealed record MeshPart(Shape Shape, Matrix4x4 Placement, int MaterialIndex);
 

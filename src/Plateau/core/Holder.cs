@@ -139,6 +139,9 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         IsPending = false;
         _balls.Add(ball);
         var t = ball.Transform;
+        // A plate sits at the same size relative to every bar; bars on barbells and on racks are
+        // scaled differently, so after keeping its world pose it grows or shrinks into the new bar.
+        var restScale = t.LocalScale;
         t.SetParent(toHolder.Transform, true);
         t.KillTweens();
         var points = new[] { PendingPoint + 0.3f * WorldUp, GetBallPosition(_balls.Count - 1) };
@@ -150,6 +153,8 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
             LevelManager.Instance?.checkBarFinish(toHolder);
         });
         t.TweenLocalRotate(Quaternion.Identity, FlightSeconds).SetEase(Ease.Linear);
+        if (!MathEx.Approximately(t.LocalScale, restScale))
+            t.TweenScale(restScale, FlightSeconds).SetEase(Ease.Linear);
     }
 
     public override string ToString() => $"Holder '{Name}' [{string.Join(",", _balls.Select(b => b.GroupId))}]";

@@ -13,8 +13,8 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>The board camera's own rotation: looking down at the board from its front (+z) side.</summary>
-    public static readonly Vector3 CameraEuler = new(52f, 180f, 0f);
-    public const float CameraFieldOfView = 80f;
+    public static readonly Vector3 CameraEuler = new(43f, 180f, 0f);
+    public const float CameraFieldOfView = 82f;
 
     // Chosen so that every pair stays at least 10.9 apart (CIEDE2000) for normal vision and under
     // simulated protanopia, deuteranopia and tritanopia; each group also carries its own mark.
