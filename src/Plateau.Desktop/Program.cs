@@ -4,11 +4,23 @@ using Plateau;
 using Plateau.Desktop.CommandLine;
 using Plateau.Desktop.Host;
 using Plateau.Engine;
+using Plateau.Engine.Sdk;
 
 var sinceStart = Stopwatch.StartNew();
 var parsed = OptionsParser.Parse(args, Console.Out, Console.Error);
 if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
 var options = parsed.Options!;
+
+LevelFile? levelFile = null;
+if (options.LevelFile != null)
+{
+    levelFile = LevelFile.Load(options.LevelFile, options.Level ?? 1, out var levelProblem);
+    if (levelFile == null)
+    {
+        Console.Error.WriteLine($"plateau: {levelProblem}");
+        return OptionsParser.UsageExitCode;
+    }
+}
 
 string dataDir;
 try
@@ -35,8 +47,13 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
-using var window = new GameWindow(options, settings, store, sinceStart);
-int code = window.Run();
+// The ad network reads its settings when the game first starts it.
+if (options.Ads is { } adsMode) MobileAds.Options = MobileAds.Options with { Mode = adsMode };
+
+int code;
+using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile })
+    code = window.Run();
+MobileAds.Shutdown();
 try
 {
     store.Flush();

@@ -15,6 +15,8 @@ public class RenderingMathTests
         { "box", new BoxShape(new Vector3(1f, 2f, 3f)) },
         { "torus", new TorusShape(1f, 0.25f, 16, 8) },
         { "sphere", new SphereShape(0.7f, 12, 8) },
+        { "hex prism", new PrismShape(0.5f, 0.12f, 0.15f, 6) },
+        { "solid pentagonal prism", new PrismShape(0.4f, 0f, 0.3f, 5) },
     };
 
     [Theory]
@@ -53,6 +55,52 @@ public class RenderingMathTests
             foreach (var p in slot.Positions)
                 Assert.True(p.X >= b.Min.X - 1e-4f && p.Y >= b.Min.Y - 1e-4f && p.Z >= b.Min.Z - 1e-4f &&
                             p.X <= b.Max.X + 1e-4f && p.Y <= b.Max.Y + 1e-4f && p.Z <= b.Max.Z + 1e-4f, $"{p} outside {b}");
+    }
+
+    [Theory]
+    [InlineData(6, 0.13f)]
+    [InlineData(5, 0f)]
+    [InlineData(8, 0.2f)]
+    public void A_prism_is_closed_flat_sided_and_exactly_as_wide_as_its_bounds(int sides, float hole)
+    {
+        var shape = new PrismShape(0.54f, hole, 0.12f, sides);
+        var t = new TriangleList();
+        Tessellator.Append(t, shape, Matrix4x4.Identity);
+
+        // Closed: every edge of a triangle is met, the other way round, by exactly one other triangle.
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int), (int, int, int)), int>();
+        for (int i = 0; i < t.Indices.Count; i += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var edge = (Key(t.Positions[t.Indices[i + e]]), Key(t.Positions[t.Indices[i + (e + 1) % 3]]));
+                edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        foreach (var ((a, b), count) in edges)
+        {
+            Assert.Equal(1, count);
+            Assert.True(edges.GetValueOrDefault((b, a)) == 1, $"{sides} sides: edge {a} -> {b} has no partner (a crack)");
+        }
+
+        // The outer wall is flat: its normals are the faces' own, pointing at the middle of a side.
+        var faceNormals = Enumerable.Range(0, sides).Select(j =>
+        {
+            float a = (j + 0.5f) * MathF.Tau / sides;
+            return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+        }).ToList();
+        for (int i = 0; i < t.VertexCount; i++)
+        {
+            var p = t.Positions[i];
+            var n = t.Normals[i];
+            if (MathF.Abs(n.Y) > 0.5f || new Vector2(p.X, p.Z).Length() < hole + 1e-3f) continue;
+            Assert.Contains(faceNormals, f => Vector3.Distance(f, n) < 1e-4f);
+        }
+
+        // The bounds hold the corners tightly: across the flats is narrower than across the corners.
+        var box = shape.LocalBounds;
+        Assert.Equal(box.Extents.X, t.Positions.Max(p => MathF.Abs(p.X)), 3);
+        Assert.Equal(box.Extents.Z, t.Positions.Max(p => MathF.Abs(p.Z)), 3);
+        Assert.Equal(0.06f, t.Positions.Max(p => p.Y), 4);
     }
 
     [Theory]

@@ -49,6 +49,15 @@ public sealed record LaunchOptions
     /// <summary>The frame loop waits for the display's pace (60 fps); off for measurements.</summary>
     public bool FrameLimit { get; init; } = true;
 
+    /// <summary>A level asset file to open level <see cref="Level"/> from, in place of the mode's shipped levels.</summary>
+    public string? LevelFile { get; init; }
+
+    /// <summary>Button presses and bar taps at given frames, in frame order.</summary>
+    public IReadOnlyList<ScriptedStep> Script { get; init; } = Array.Empty<ScriptedStep>();
+
+    /// <summary>How the simulated ad network behaves; null leaves it to PLATEAU_ADS (else it fills).</summary>
+    public Plateau.Engine.Sdk.AdNetworkMode? Ads { get; init; }
+
     /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
-    public bool IsInspection => Mode != null || Level != null || PlateSkin != null || BarSkin != null || RackSkin != null;
+    public bool IsInspection => Mode != null || Level != null || LevelFile != null || PlateSkin != null || BarSkin != null || RackSkin != null;
 }

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Plateau.Engine.Sdk;
 
 namespace Plateau.Desktop.CommandLine;
 
@@ -54,8 +55,31 @@ public static class OptionsParser
         };
         public readonly Option<int?> Level = new("--level")
         {
-            Description = "Open level N (1-100) of --mode (default Easy) for inspection; progress is not saved",
+            Description = "Open level N (1-100) of --mode (default Easy), or of --level-file, for inspection; progress is not saved",
             HelpName = "N",
+        };
+        public readonly Option<string?> LevelFile = new("--level-file")
+        {
+            Description = "Read the levels of --mode from this level asset file (JSON, as the shipped ones) and open --level N of it",
+            HelpName = "FILE",
+        };
+        public readonly Option<List<ScriptedStep>> Click = new(ScriptedStep.ClickOption)
+        {
+            Description = "Press the button on the object named NAME at frame FRAME, as a player's press (repeatable)",
+            HelpName = "NAME@FRAME",
+            CustomParser = r => ParseSteps(r, ScriptedStep.ParseClick),
+        };
+        public readonly Option<List<ScriptedStep>> TapBar = new(ScriptedStep.TapBarOption)
+        {
+            Description = "Tap bar I (0 = the level's first bar) at frame FRAME where it is seen on screen (repeatable)",
+            HelpName = "I@FRAME",
+            CustomParser = r => ParseSteps(r, ScriptedStep.ParseTapBar),
+        };
+        public readonly Option<AdNetworkMode?> Ads = new("--ads")
+        {
+            Description = "How the simulated ad network behaves: fill (default), never-fill, fail-to-show or slow (else PLATEAU_ADS)",
+            HelpName = "MODE",
+            CustomParser = ParseAds,
         };
         public readonly Option<int?> PlateSkin = new("--plate-skin") { Description = "Show plate skin N (0-8) for inspection", HelpName = "N" };
         public readonly Option<int?> BarSkin = new("--bar-skin") { Description = "Show bar skin N (0-8) for inspection", HelpName = "N" };
@@ -73,13 +97,25 @@ public static class OptionsParser
         var root = new RootCommand("Plateau: sort the weight plates so that every bar holds one colour.");
         foreach (var option in new Option[]
                  {
-                     s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level,
+                     s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
+                     s.Click, s.TapBar, s.Ads,
                      s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
                  })
             root.Options.Add(option);
 
         s.Frames.Validators.Add(r => RequireRange(r, s.Frames, 1, 1_000_000));
-        s.Level.Validators.Add(r => RequireRange(r, s.Level, 1, 100));
+        // A level file may hold any number of levels; it is checked against its own count when read.
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(s.LevelFile) != null)
+            {
+                if (r.GetValue(s.Level) is int n && n < 1) r.AddError($"--level must be 1 or more, not {n}.");
+                if (string.IsNullOrWhiteSpace(r.GetValue(s.LevelFile))) r.AddError("--level-file needs a file name.");
+            }
+            else if (r.GetResult(s.Level) is { } level) RequireRange(level, s.Level, 1, 100);
+        });
+        s.Click.AllowMultipleArgumentsPerToken = false;
+        s.TapBar.AllowMultipleArgumentsPerToken = false;
         s.PlateSkin.Validators.Add(r => RequireRange(r, s.PlateSkin, 0, 8));
         s.BarSkin.Validators.Add(r => RequireRange(r, s.BarSkin, 0, 8));
         s.RackSkin.Validators.Add(r => RequireRange(r, s.RackSkin, 0, 9));
@@ -120,6 +156,40 @@ public static class OptionsParser
         return null;
     }
 
+    static List<ScriptedStep> ParseSteps(ArgumentResult r, ScriptedStepParser parse)
+    {
+        var steps = new List<ScriptedStep>();
+        foreach (var token in r.Tokens)
+        {
+            var step = parse(token.Value, out var error);
+            if (step != null) steps.Add(step);
+            else r.AddError(error!);
+        }
+        return steps;
+    }
+
+    delegate ScriptedStep? ScriptedStepParser(string text, out string? error);
+
+    static AdNetworkMode? ParseAds(ArgumentResult r)
+    {
+        string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (TryParseAds(text, out var mode)) return mode;
+        r.AddError($"--ads must be fill, never-fill, fail-to-show or slow, not \"{text}\".");
+        return null;
+    }
+
+    /// <summary>The ad network's own mode names, and "never-fill" for the one it calls "nofill".</summary>
+    public static bool TryParseAds(string text, out AdNetworkMode mode)
+    {
+        if (AdNetworkOptions.TryParseMode(text, out mode)) return true;
+        if (text.Trim().Replace("-", "").Replace("_", "").Equals("neverfill", StringComparison.OrdinalIgnoreCase))
+        {
+            mode = AdNetworkMode.NoFill;
+            return true;
+        }
+        return false;
+    }
+
     static GameMode? ParseMode(ArgumentResult r)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -153,6 +223,7 @@ public static class OptionsParser
         var frames = result.GetValue(s.Frames) ?? (screenshot != null ? 30 : null);
         var level = result.GetValue(s.Level);
         var mode = result.GetValue(s.Mode);
+        if (result.GetValue(s.LevelFile) != null) level ??= 1;
         var options = new LaunchOptions
         {
             DataDir = result.GetValue(s.DataDir),
@@ -173,6 +244,9 @@ public static class OptionsParser
             Timing = result.GetValue(s.Timing),
             ClearOnly = result.GetValue(s.ClearOnly),
             FrameLimit = !result.GetValue(s.Unlimited),
+            LevelFile = result.GetValue(s.LevelFile),
+            Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),
+            Ads = result.GetValue(s.Ads),
         };
         return new ParseOutcome(options, null);
     }

@@ -5,7 +5,7 @@ namespace Plateau.Desktop.Host;
 
 /// <summary>
 /// The desktop's own settings, kept beside the save as a small JSON file the player may edit:
-/// <code>{ "plateMarks": true, "hapticCue": true, "antialiasing": true, "font": null }</code>
+/// <code>{ "plateMarks": true, "hapticCue": true, "antialiasing": true, "multisampling": false, "font": null }</code>
 /// A missing file is written with the defaults; a damaged one is reported and left as it is
 /// (the defaults are used for this run), so a typo never costs the player his other settings.
 /// </summary>
@@ -19,8 +19,14 @@ public sealed record DesktopSettings
     /// <summary>Answer haptic feedback with a small on-screen cue (a desktop has no motor).</summary>
     public bool HapticCue { get; init; } = true;
 
-    /// <summary>4x multisampled edges; turning it off speeds up software rendering.</summary>
+    /// <summary>Smooth edges: a post pass over the frame, or 4x multisampling with <see cref="Multisampling"/>.</summary>
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>
+    /// Anti-alias by 4x multisampling instead of the post pass: a little crisper on a graphics
+    /// card, but on a software renderer it costs more than the rest of the frame together.
+    /// </summary>
+    public bool Multisampling { get; init; }
 
     /// <summary>A TrueType font file for texts; null finds the system's sans-serif.</summary>
     public string? Font { get; init; }
@@ -65,6 +71,7 @@ public sealed record DesktopSettings
         if (node["plateMarks"] is { } marks) s = s with { PlateMarks = ReadBool(marks, "plateMarks") };
         if (node["hapticCue"] is { } cue) s = s with { HapticCue = ReadBool(cue, "hapticCue") };
         if (node["antialiasing"] is { } aa) s = s with { Antialiasing = ReadBool(aa, "antialiasing") };
+        if (node["multisampling"] is { } ms) s = s with { Multisampling = ReadBool(ms, "multisampling") };
         if (node.ContainsKey("font"))
         {
             var font = node["font"];
@@ -82,6 +89,6 @@ public sealed record DesktopSettings
         };
 
     public string ToJson() =>
-        new JsonObject { ["plateMarks"] = PlateMarks, ["hapticCue"] = HapticCue, ["antialiasing"] = Antialiasing, ["font"] = Font }
+        new JsonObject { ["plateMarks"] = PlateMarks, ["hapticCue"] = HapticCue, ["antialiasing"] = Antialiasing, ["multisampling"] = Multisampling, ["font"] = Font }
             .ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + Environment.NewLine;
 }

@@ -26,11 +26,18 @@ public sealed class GameWindow : IDisposable
     UiRenderer? _ui;
     ModelIcons? _icons;
     HapticCue? _cue;
+    EdgeSmoothing? _smoothing;
     World? _world;
     Letterbox _box;
     Vector2 _pixelScale = Vector2.One;
     bool _quit;
     int _frames;
+    readonly FrameProfile _profile = new();
+
+    /// <summary>A checked level file whose levels replace those of the chosen mode for this run.</summary>
+    public LevelFile? Levels { get; init; }
+
+    ScriptRunner? _script;
 
     public GameWindow(LaunchOptions options, DesktopSettings settings, IPreferenceStore store, Stopwatch sinceStart)
     {
@@ -45,8 +52,9 @@ public sealed class GameWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
-        // 4x multisampling smooths every edge; on a software renderer it costs a third of the frame.
-        if (_settings.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        // 4x multisampling only when asked: on a software renderer it costs more than the board itself,
+        // so edges are smoothed by a pass over the finished frame instead.
+        if (_settings.Antialiasing && _settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (_options.FrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
@@ -68,6 +76,7 @@ public sealed class GameWindow : IDisposable
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
+        if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
 
         UpdateLayout();
         _world = GameBoot.Boot(new BootOptions
@@ -78,6 +87,8 @@ public sealed class GameWindow : IDisposable
             StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
         });
         _world.FrameFinished += DrawFrame;
+        if (Levels != null) OpenLevelFile(Levels);
+        if (_options.Script.Count > 0) _script = new ScriptRunner(_options.Script, Console.Error);
 
         var frameTimes = new List<double>();
         var frameClock = Stopwatch.StartNew();
@@ -86,13 +97,18 @@ public sealed class GameWindow : IDisposable
             UpdateLayout();
             FeedPointer();
             FeedKeys();
+            _script?.Run(_frames + 1, _world);
             float dt = Raylib.GetFrameTime();
             // The first frame reports no time, and a stalled window should not fast-forward the game.
             dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour);
+            _profile.BeginFrame();
+            long stepStart = Stopwatch.GetTimestamp();
+            BeginFrame();
             _world.Step(dt);
+            _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, _scene.LastDrawCalls, _scene.LastTriangles);
+            _profile.Start(FrameProfile.Phase.Present);
+            BeginWindowDrawing();
             _frames++;
             bool last = _options.Frames is int n && _frames >= n;
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
@@ -101,6 +117,7 @@ public sealed class GameWindow : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            _profile.Stop();
             _icons.RenderPending();
 
             double ms = frameClock.Elapsed.TotalMilliseconds;
@@ -110,8 +127,51 @@ public sealed class GameWindow : IDisposable
             else frameTimes.Add(ms);
             if (last) break;
         }
-        if (_options.Timing) ReportFrameTimes(frameTimes);
-        return 0;
+        if (_options.Timing)
+        {
+            ReportFrameTimes(frameTimes);
+            Console.WriteLine(_profile.Report());
+        }
+        return _script?.Finish() ?? 0;
+    }
+
+    /// <summary>Puts the file's levels in place of the mode's and rebuilds the board from them, as a restart would.</summary>
+    static void OpenLevelFile(LevelFile file)
+    {
+        var resources = ResourceManager.Instance;
+        var game = LevelManager.Instance;
+        if (resources == null || game == null)
+        {
+            Console.Error.WriteLine("plateau: --level-file: the game did not start its level catalogue; the shipped level is shown.");
+            return;
+        }
+        int mode = Math.Clamp(ResourceManager.GetCurrentMode(), 0, resources._modeLvlAssets.Count - 1);
+        resources._modeLvlAssets[mode] = new TextAsset(Path.GetFileName(file.Path), file.Text);
+        resources.InitLevels();
+        game.TestLoadLevel();
+        game.RefreshGame();
+    }
+
+    // With the post pass the board is drawn offscreen and reaches the window smoothed, inside the
+    // world's frame-end hook; the canvases are then drawn straight into the window, where texts
+    // stay crisp. The window's drawing begins there, or here when the hook did not run.
+    bool _windowDrawing;
+
+    void BeginFrame()
+    {
+        _windowDrawing = false;
+        if (_smoothing != null) return;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        _windowDrawing = true;
+    }
+
+    void BeginWindowDrawing()
+    {
+        if (_windowDrawing) return;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        _windowDrawing = true;
     }
 
     double ProcessAge()
@@ -201,8 +261,21 @@ public sealed class GameWindow : IDisposable
     {
         if (_world == null || _scene == null || _ui == null || _cue == null) return;
         var pixels = _box.Scaled(_pixelScale);
-        _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        _profile.Start(FrameProfile.Phase.Scene);
+        if (_smoothing != null)
+        {
+            _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            Raylib.ClearBackground(BarColour);
+            _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+            _smoothing.End();
+            BeginWindowDrawing();
+            _smoothing.Present(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        _profile.Stop();
+        _profile.Start(FrameProfile.Phase.Ui);
         _ui.Draw(_world, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
+        _profile.Stop();
         _cue.Update(_world.Time.UnscaledDeltaTime, _world.Input.Position);
         _cue.Draw(new Vector2(_box.X, _box.Y), Canvas.ScaleFactor(_box.Size));
     }
@@ -237,6 +310,7 @@ public sealed class GameWindow : IDisposable
     {
         _world?.Dispose();
         _cue?.Dispose();
+        _smoothing?.Dispose();
         _icons?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

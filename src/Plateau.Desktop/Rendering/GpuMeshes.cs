@@ -5,9 +5,9 @@ using EngineMesh = Plateau.Engine.Mesh;
 namespace Plateau.Desktop.Rendering;
 
 /// <summary>
-/// Keeps the triangles of every engine mesh on the graphics card: built on first sight, rebuilt
-/// when the mesh's version changes, and released after a while unseen (a discarded board's
-/// meshes should not pile up). Vertices go up in OpenGL's space: z mirrored and the winding
+/// Keeps the triangles of every engine mesh on the graphics card: built on first sight (once per
+/// detail level it is drawn at), rebuilt when the mesh's version changes, and released after a
+/// while unseen (a discarded board's meshes should not pile up). Vertices go up in OpenGL's space: z mirrored and the winding
 /// flipped, so back faces still cull.
 /// </summary>
 public sealed class GpuMeshes : IDisposable
@@ -20,8 +20,10 @@ public sealed class GpuMeshes : IDisposable
     {
         public int Version;
         public int LastUsedFrame;
-        /// <summary>Per material slot, the uploaded chunks.</summary>
-        public Raylib_cs.Mesh[][] Slots = Array.Empty<Raylib_cs.Mesh[]>();
+        /// <summary>Per detail level (see <see cref="MeshDetail"/>), per material slot, the uploaded chunks.</summary>
+        public readonly Dictionary<int, Raylib_cs.Mesh[][]> Levels = new();
+        /// <summary>Levels whose reduced shapes came out as authored share the full upload.</summary>
+        public readonly HashSet<int> SameAsFull = new();
     }
 
     readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -30,8 +32,11 @@ public sealed class GpuMeshes : IDisposable
 
     public int Count => _entries.Count;
 
-    /// <summary>The uploaded chunks of each material slot of <paramref name="mesh"/>.</summary>
-    public Raylib_cs.Mesh[][] Get(EngineMesh mesh)
+    /// <summary>The uploaded chunks of each material slot of <paramref name="mesh"/>, as authored.</summary>
+    public Raylib_cs.Mesh[][] Get(EngineMesh mesh) => Get(mesh, MeshDetail.Full);
+
+    /// <summary>The uploaded chunks of each material slot of <paramref name="mesh"/> at a detail level.</summary>
+    public Raylib_cs.Mesh[][] Get(EngineMesh mesh, int level)
     {
         if (!_entries.TryGetValue(mesh, out var e))
         {
@@ -41,12 +46,21 @@ public sealed class GpuMeshes : IDisposable
         if (e.Version != mesh.Version)
         {
             Release(e);
-            var slots = Tessellator.Build(mesh);
-            e.Slots = slots.Select(UploadChunks).ToArray();
             e.Version = mesh.Version;
         }
         e.LastUsedFrame = _frame;
-        return e.Slots;
+        if (e.SameAsFull.Contains(level)) level = MeshDetail.Full;
+        if (e.Levels.TryGetValue(level, out var slots)) return slots;
+
+        var source = MeshDetail.Reduce(mesh, level);
+        if (level != MeshDetail.Full && ReferenceEquals(source, mesh))
+        {
+            e.SameAsFull.Add(level);
+            return Get(mesh, MeshDetail.Full);
+        }
+        slots = Tessellator.Build(source).Select(UploadChunks).ToArray();
+        e.Levels[level] = slots;
+        return slots;
     }
 
     /// <summary>Called once per frame: frees meshes that have not been drawn for a while.</summary>
@@ -147,9 +161,11 @@ public sealed class GpuMeshes : IDisposable
 
     static void Release(Entry e)
     {
-        foreach (var slot in e.Slots)
-            foreach (var m in slot) Raylib.UnloadMesh(m);
-        e.Slots = Array.Empty<Raylib_cs.Mesh[]>();
+        foreach (var slots in e.Levels.Values)
+            foreach (var slot in slots)
+                foreach (var m in slot) Raylib.UnloadMesh(m);
+        e.Levels.Clear();
+        e.SameAsFull.Clear();
     }
 
     public void Dispose()

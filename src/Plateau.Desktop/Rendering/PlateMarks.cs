@@ -23,56 +23,89 @@ public static class PlateMarkTable
     public static string For(int groupId) => Marks[((groupId % Marks.Length) + Marks.Length) % Marks.Length];
 }
 
-/// <summary>The embossed pictures of the marks: a light face with a dark lower edge, on transparent ground.</summary>
+/// <summary>
+/// The embossed pictures of the marks, all in one texture so that every plate's marks go to the
+/// graphics card as one draw: for each mark a square tile for the plate face and a strip tile for
+/// the rim. Each is a light face with a dark lower edge, on transparent ground.
+/// </summary>
 public sealed class PlateMarkTextures : IDisposable
 {
     public const int Size = 128;
-    readonly Dictionary<string, Texture2D> _faces = new();
-    readonly Dictionary<string, Texture2D> _bands = new();
+    const int FaceColumns = 6, BandColumns = 3;
+    const int BandWidth = Size * 2, BandHeight = Size / 2;
     readonly Font _font;
+    Texture2D? _atlas;
+    int _width, _height;
 
     public PlateMarkTextures(Font font) => _font = font;
 
-    /// <summary>The square picture for a plate face.</summary>
-    public Texture2D Face(string mark) => Get(_faces, mark, Size, Size, 1);
+    static int FaceRows => (PlateMarkTable.Count + FaceColumns - 1) / FaceColumns;
+    static int BandRows => (PlateMarkTable.Count + BandColumns - 1) / BandColumns;
 
-    /// <summary>A strip for the rim, the mark drawn once in a tile that repeats round the plate.</summary>
-    public Texture2D Band(string mark) => Get(_bands, mark, Size * 2, Size / 2, 1);
-
-    Texture2D Get(Dictionary<string, Texture2D> cache, string mark, int w, int h, int _)
+    /// <summary>The texture holding every tile, painted on first use.</summary>
+    public Texture2D Atlas
     {
-        if (cache.TryGetValue(mark, out var t)) return t;
-        t = Paint(mark, w, h);
-        cache[mark] = t;
-        return t;
+        get
+        {
+            if (_atlas is { } t) return t;
+            t = Paint();
+            _atlas = t;
+            return t;
+        }
     }
 
-    Texture2D Paint(string mark, int w, int h)
+    /// <summary>The face tile of group <paramref name="groupId"/>'s mark, in texture coordinates (x, y, width, height).</summary>
+    public Rectangle Face(int groupId) => Tile(MarkIndex(groupId) % FaceColumns * Size, MarkIndex(groupId) / FaceColumns * Size, Size, Size);
+
+    /// <summary>The rim tile of group <paramref name="groupId"/>'s mark, drawn once in a strip that repeats round the plate.</summary>
+    public Rectangle Band(int groupId) =>
+        Tile(MarkIndex(groupId) % BandColumns * BandWidth, FaceRows * Size + MarkIndex(groupId) / BandColumns * BandHeight, BandWidth, BandHeight);
+
+    static int MarkIndex(int groupId) => ((groupId % PlateMarkTable.Count) + PlateMarkTable.Count) % PlateMarkTable.Count;
+
+    Rectangle Tile(int x, int y, int w, int h)
     {
-        var canvas = Raylib.GenImageColor(w, h, new Raylib_cs.Color(0, 0, 0, 0));
+        _ = Atlas;
+        // Half a texel in from the edges, so that filtering never reads the neighbouring tile.
+        return new Rectangle((x + 0.5f) / _width, (y + 0.5f) / _height, (w - 1f) / _width, (h - 1f) / _height);
+    }
+
+    Texture2D Paint()
+    {
+        _width = Math.Max(FaceColumns * Size, BandColumns * BandWidth);
+        _height = FaceRows * Size + BandRows * BandHeight;
+        var canvas = Raylib.GenImageColor(_width, _height, new Raylib_cs.Color(0, 0, 0, 0));
+        for (int i = 0; i < PlateMarkTable.Count; i++)
+        {
+            string mark = PlateMarkTable.For(i);
+            PaintTile(ref canvas, mark, i % FaceColumns * Size, i / FaceColumns * Size, Size, Size);
+            PaintTile(ref canvas, mark, i % BandColumns * BandWidth, FaceRows * Size + i / BandColumns * BandHeight, BandWidth, BandHeight);
+        }
+        var tex = Raylib.LoadTextureFromImage(canvas);
+        Raylib.UnloadImage(canvas);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    void PaintTile(ref Raylib_cs.Image canvas, string mark, int x, int y, int w, int h)
+    {
         float fontSize = MathF.Floor(h * (mark.Length > 3 ? 0.5f : mark.Length > 2 ? 0.62f : 0.78f));
         var measured = Raylib.MeasureTextEx(_font, mark, fontSize, 0f);
         if (measured.X > w * 0.9f) fontSize *= w * 0.9f / measured.X;
         measured = Raylib.MeasureTextEx(_font, mark, fontSize, 0f);
-        var pos = new Vector2((w - measured.X) / 2f, (h - measured.Y) / 2f);
+        var pos = new Vector2(x + (w - measured.X) / 2f, y + (h - measured.Y) / 2f);
         float e = MathF.Max(1.5f, h / 40f);
         // Shadow below-right, highlight above-left, then the face: reads as raised metal lettering.
         Raylib.ImageDrawTextEx(ref canvas, _font, mark, pos + new Vector2(e, e), (int)fontSize, 0f, new Raylib_cs.Color(0, 0, 0, 150));
         Raylib.ImageDrawTextEx(ref canvas, _font, mark, pos - new Vector2(e * 0.6f, e * 0.6f), (int)fontSize, 0f, new Raylib_cs.Color(255, 255, 255, 120));
         Raylib.ImageDrawTextEx(ref canvas, _font, mark, pos, (int)fontSize, 0f, new Raylib_cs.Color(235, 235, 235, 110));
-        var tex = Raylib.LoadTextureFromImage(canvas);
-        Raylib.UnloadImage(canvas);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
-        return tex;
     }
 
     public void Dispose()
     {
-        foreach (var t in _faces.Values) Raylib.UnloadTexture(t);
-        foreach (var t in _bands.Values) Raylib.UnloadTexture(t);
-        _faces.Clear();
-        _bands.Clear();
+        if (_atlas is { } t) Raylib.UnloadTexture(t);
+        _atlas = null;
     }
 }

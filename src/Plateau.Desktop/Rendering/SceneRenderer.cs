@@ -21,7 +21,7 @@ public sealed class SceneRenderer : IDisposable
     readonly Raylib_cs.Texture2D _white = Pictures.White();
     readonly Raylib_cs.Texture2D _blob = Pictures.SoftBlob();
     readonly Raylib_cs.Mesh _quad = GpuMeshes.UploadQuad();
-    readonly Dictionary<int, Raylib_cs.Mesh> _bands = new();
+    readonly MarkBatch _markBatch = new();
     readonly EngineMesh _cube = new EngineMesh("particle cube").Add(new BoxShape(Vector3.One), Vector3.Zero);
     readonly EngineMesh _ball = new EngineMesh("particle ball").Add(new SphereShape(0.5f, 10, 6), Vector3.Zero);
     Raylib_cs.Material _material;
@@ -42,6 +42,8 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastDrawCalls { get; private set; }
 
+    public int LastTriangles { get; private set; }
+
     record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 Model, EngineMaterial Material, float Distance);
 
     public SceneRenderer(Font markFont)
@@ -55,6 +57,7 @@ public sealed class SceneRenderer : IDisposable
     public void Draw(World world, Rectangle viewport)
     {
         LastDrawCalls = 0;
+        LastTriangles = 0;
         var cameras = Camera.AllEnabled();
         if (cameras.Count == 0) return;
         CollectRenderers(world);
@@ -83,7 +86,8 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawCamera(World world, Camera cam, Rectangle vp)
     {
-        int fbh = Rlgl.GetFramebufferHeight();
+        // The render size, not rlgl's framebuffer size: that one keeps the last render texture's size (a shop icon) after it ends.
+        int fbh = Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         int x = (int)vp.X, y = (int)vp.Y, w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
         // OpenGL counts rows from the bottom.
@@ -109,11 +113,14 @@ public sealed class SceneRenderer : IDisposable
 
         _opaque.Clear();
         _transparent.Clear();
+        // Pixels on screen of one unit one unit in front of the camera, for the detail levels.
+        float focalPixels = h / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad));
+        var forward = cam.Transform.Forward;
         foreach (var r in _renderers)
         {
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
-            var slots = _meshes.Get(r.mesh!);
             var model = r.Transform.LocalToWorldMatrix;
+            var slots = _meshes.Get(r.mesh!, DetailLevel(r.mesh!, model, camPos, forward, focalPixels, cam.nearClipPlane));
             var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
             float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
             var mats = r.sharedMaterials;
@@ -127,7 +134,13 @@ public sealed class SceneRenderer : IDisposable
             }
         }
 
-        _opaque.Sort((a, b) => a.Material.RenderQueue.CompareTo(b.Material.RenderQueue));
+        // Near to far within a queue: what is hidden behind a nearer plate then fails the depth test
+        // before it is shaded, and a software renderer pays per shaded pixel.
+        _opaque.Sort((a, b) =>
+        {
+            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+            return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+        });
         foreach (var item in _opaque) DrawItemNow(item);
 
         Rlgl.DisableDepthMask();
@@ -146,7 +159,18 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
         Rlgl.DisableDepthTest();
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), fbh);
+    }
+
+    /// <summary>The detail level of a mesh placed by <paramref name="model"/>, judged at its nearest point to the camera.</summary>
+    static int DetailLevel(EngineMesh mesh, Matrix4x4 model, Vector3 camPos, Vector3 forward, float focalPixels, float near)
+    {
+        var b = mesh.Bounds;
+        float scale = MathF.Max(new Vector3(model.M11, model.M12, model.M13).Length(),
+                      MathF.Max(new Vector3(model.M21, model.M22, model.M23).Length(), new Vector3(model.M31, model.M32, model.M33).Length()));
+        var centre = Vector3.Transform(b.Center, model);
+        float depth = Vector3.Dot(centre - camPos, forward) - b.Extents.Length() * scale;
+        return MeshDetail.LevelFor(focalPixels * scale / MathF.Max(depth, near));
     }
 
     static void Clear(Camera cam, int x, int glY, int w, int h)
@@ -183,6 +207,7 @@ public sealed class SceneRenderer : IDisposable
         SetMap(tex != null ? _textures.Get(tex) : _white, c);
         Raylib.DrawMesh(item.Mesh, _material, item.Model);
         LastDrawCalls++;
+        LastTriangles += item.Mesh.TriangleCount;
     }
 
     unsafe void SetMap(Raylib_cs.Texture2D texture, EngineColor colour)
@@ -231,6 +256,7 @@ public sealed class SceneRenderer : IDisposable
 
     void DrawMarks(World world, Camera cam, Vector3 camPos)
     {
+        _markBatch.Clear();
         foreach (var ball in world.Scenes.FindAll<Ball>())
         {
             if (!ball.GameObject.ActiveInHierarchy) continue;
@@ -239,69 +265,47 @@ public sealed class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var plateColour = r.sharedMaterials[0].Color;
             if (plateColour.a < 0.5f) continue;
-            string mark = PlateMarkTable.For(ball.GroupId);
             var b = r.mesh.Bounds;
             float radius = MathF.Min(b.Extents.X, b.Extents.Z);
             float half = b.Extents.Y;
             var world_ = r.Transform.LocalToWorldMatrix;
-            var tint = new EngineColor(1f, 1f, 1f, 1f);
-
-            _shader.SetSurface(0.2f, 0.5f, unlit: false, textured: true);
-            SetMap(_marks.Face(mark), tint);
-            // Both faces, the lettering across the part between hub and rim.
-            float d = radius * 1.05f;
-            var top = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(b.Center.X, b.Max.Y + 0.0025f, b.Center.Z);
-            var bottom = Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(b.Center.X, b.Min.Y - 0.0025f, b.Center.Z);
-            // Only the face turned towards the camera can show; the other is not drawn at all.
-            var faceNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world_));
-            var toCamera = camPos - Vector3.Transform(b.Center, world_);
-            bool topShows = Vector3.Dot(faceNormal, toCamera) > 0f;
-            Raylib.DrawMesh(_quad, _material, GlSpace.ForRaylib(GlSpace.Model((topShows ? top : bottom) * world_)));
 
             // Round the rim, where a stacked plate shows.
             float bandHeight = half * 2f * 0.8f;
             int repeats = Math.Clamp((int)MathF.Round(MathF.Tau * radius / (bandHeight * 4f)), 3, 14);
-            SetMap(_marks.Band(mark), tint);
+            if (!_markBatch.HasRoomFor(repeats)) FlushMarks();
+
+            // One face, the lettering across the part between hub and rim: only the face turned
+            // towards the camera can show, so the other is not drawn at all.
+            float d = radius * 1.05f;
+            var faceNormal = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, world_));
+            var toCamera = camPos - Vector3.Transform(b.Center, world_);
+            var face = Vector3.Dot(faceNormal, toCamera) > 0f
+                ? Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(b.Center.X, b.Max.Y + 0.0025f, b.Center.Z)
+                : Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(b.Center.X, b.Min.Y - 0.0025f, b.Center.Z);
+            _markBatch.AddFace(face * world_, _marks.Face(ball.GroupId));
+
             var band = Matrix4x4.CreateScale(radius * 1.004f, bandHeight, radius * 1.004f) * Matrix4x4.CreateTranslation(b.Center);
-            Raylib.DrawMesh(Band(repeats), _material, GlSpace.ForRaylib(GlSpace.Model(band * world_)));
-            LastDrawCalls += 2;
+            _markBatch.AddBand(band * world_, _marks.Band(ball.GroupId), repeats);
         }
+        FlushMarks();
     }
 
-    // An open cylinder of radius 1 and height 1 whose texture repeats round it.
-    unsafe Raylib_cs.Mesh Band(int repeats)
+    void FlushMarks()
     {
-        if (_bands.TryGetValue(repeats, out var mesh)) return mesh;
-        const int segments = 48;
-        int n = (segments + 1) * 2;
-        var m = new Raylib_cs.Mesh { VertexCount = n, TriangleCount = segments * 2 };
-        m.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        m.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        m.Indices = (ushort*)Raylib.MemAlloc((uint)(segments * 6 * sizeof(ushort)));
-        for (int i = 0; i <= segments; i++)
+        int triangles = _markBatch.TriangleCount;
+        if (triangles == 0) return;
+        _shader.SetSurface(0.2f, 0.5f, unlit: false, textured: true);
+        SetMap(_marks.Atlas, new EngineColor(1f, 1f, 1f, 1f));
+        // The decals are one-sided and lie on the plates; which way round a band's inside faces does not matter.
+        Rlgl.DisableBackfaceCulling();
+        if (_markBatch.Draw(_material))
         {
-            float a = i * MathF.Tau / segments;
-            // Built straight in OpenGL's space (z already mirrored).
-            float cx = MathF.Cos(a), cz = -MathF.Sin(a);
-            for (int k = 0; k < 2; k++)
-            {
-                int v = i * 2 + k;
-                m.Vertices[v * 3] = cx; m.Vertices[v * 3 + 1] = k == 0 ? -0.5f : 0.5f; m.Vertices[v * 3 + 2] = cz;
-                m.Normals[v * 3] = cx; m.Normals[v * 3 + 1] = 0; m.Normals[v * 3 + 2] = cz;
-                m.TexCoords[v * 2] = i * (float)repeats / segments; m.TexCoords[v * 2 + 1] = k == 0 ? 1f : 0f;
-            }
+            LastDrawCalls++;
+            LastTriangles += triangles;
         }
-        for (int i = 0; i < segments; i++)
-        {
-            int b0 = i * 2, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3, o = i * 6;
-            // Counter-clockwise seen from outside in OpenGL's space.
-            m.Indices[o] = (ushort)b0; m.Indices[o + 1] = (ushort)b1; m.Indices[o + 2] = (ushort)t1;
-            m.Indices[o + 3] = (ushort)b0; m.Indices[o + 4] = (ushort)t1; m.Indices[o + 5] = (ushort)t0;
-        }
-        Raylib.UploadMesh(ref m, false);
-        _bands[repeats] = m;
-        return m;
+        Rlgl.EnableBackfaceCulling();
+        _markBatch.Clear();
     }
 
     // ---- particles ----
@@ -387,7 +391,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _marks.Dispose();
-        foreach (var m in _bands.Values) Raylib.UnloadMesh(m);
+        _markBatch.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);
         Raylib.UnloadTexture(_blob);

@@ -64,6 +64,7 @@ public static class Tessellator
             case BoxShape b: Box(local, b.Size); break;
             case TorusShape t: Torus(local, t.MajorRadius, t.MinorRadius, Math.Max(3, t.Segments), Math.Max(3, t.Sides)); break;
             case SphereShape s: Sphere(local, s.Radius, Math.Max(3, s.Segments), Math.Max(2, s.Rings)); break;
+            case PrismShape p: Prism(local, p.Radius, p.HoleRadius, p.Height, Math.Max(3, p.Sides)); break;
             default: throw new NotSupportedException($"no triangles for shape {shape.GetType().Name}");
         }
 
@@ -240,5 +241,86 @@ public static class Tessellator
                 int a = first + ring * stride + i, b = a + 1, c = a + stride + 1, d = a + stride;
                 t.AddQuad(a, b, c, d);
             }
+    }
+
+    // A regular prism with flat sides and an optional round hole. The caps meet the hole at the
+    // angles of points spread along each side, so that cap and hole wall share their vertices' angles.
+    static void Prism(TriangleList t, float radius, float hole, float height, int sides)
+    {
+        float h = height / 2f;
+        int perSide = Math.Max(2, 24 / sides);
+        int count = sides * perSide;
+        var outer = new Vector3[count + 1];
+        for (int j = 0; j < sides; j++)
+        {
+            var a = Ring(j, sides) * radius;
+            var b = Ring(j + 1, sides) * radius;
+            for (int m = 0; m < perSide; m++)
+            {
+                var p = Vector2.Lerp(a, b, m / (float)perSide);
+                outer[j * perSide + m] = new Vector3(p.X, 0f, p.Y);
+            }
+        }
+        outer[count] = outer[0];
+
+        // Flat sides: each face carries its own normal, so the edges stay crisp. They are cut at
+        // the caps' points too, leaving no T-junction for a crack to show through.
+        for (int j = 0; j < sides; j++)
+        {
+            var mid = (Ring(j, sides) + Ring(j + 1, sides)) * 0.5f;
+            var n = Vector3.Normalize(new Vector3(mid.X, 0f, mid.Y));
+            for (int m = 0; m < perSide; m++)
+            {
+                var a = outer[j * perSide + m];
+                var b = outer[j * perSide + m + 1];
+                int b0 = t.AddVertex(new Vector3(a.X, -h, a.Z), n);
+                int t0 = t.AddVertex(new Vector3(a.X, h, a.Z), n);
+                int b1 = t.AddVertex(new Vector3(b.X, -h, b.Z), n);
+                int t1 = t.AddVertex(new Vector3(b.X, h, b.Z), n);
+                t.AddQuad(b0, t0, t1, b1);
+            }
+        }
+
+        PrismCap(t, outer, hole, h, up: true);
+        PrismCap(t, outer, hole, -h, up: false);
+        if (hole <= 0f) return;
+
+        int first = t.VertexCount;
+        for (int i = 0; i <= count; i++)
+        {
+            var d = Vector3.Normalize(outer[i]);
+            t.AddVertex(new Vector3(d.X * hole, -h, d.Z * hole), -d);
+            t.AddVertex(new Vector3(d.X * hole, h, d.Z * hole), -d);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int b0 = first + 2 * i, t0 = b0 + 1, b1 = b0 + 2, t1 = b0 + 3;
+            t.AddQuad(b0, b1, t1, t0);
+        }
+    }
+
+    static void PrismCap(TriangleList t, Vector3[] outer, float hole, float y, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        int first = t.VertexCount;
+        for (int i = 0; i < outer.Length; i++)
+        {
+            var o = outer[i];
+            var d = Vector3.Normalize(o);
+            t.AddVertex(new Vector3(o.X, y, o.Z), n);
+            t.AddVertex(new Vector3(d.X * hole, y, d.Z * hole), n);
+        }
+        for (int i = 0; i < outer.Length - 1; i++)
+        {
+            int o0 = first + 2 * i, i0 = o0 + 1, o1 = o0 + 2, i1 = o0 + 3;
+            if (hole <= 0f)
+            {
+                if (up) t.AddTriangle(o0, i0, o1);
+                else t.AddTriangle(o0, o1, i0);
+                continue;
+            }
+            if (up) t.AddQuad(o0, i0, i1, o1);
+            else t.AddQuad(o0, o1, i1, i0);
+        }
     }
 }

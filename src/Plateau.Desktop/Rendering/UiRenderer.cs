@@ -46,13 +46,9 @@ public sealed class UiRenderer : IDisposable
             var wanted = g.GetClipRect();
             if (wanted != clip)
             {
-                if (clip != null) Raylib.EndScissorMode();
+                if (clip != null) EndClip();
                 clip = wanted;
-                if (clip != null)
-                {
-                    var s = ToScreen(clip.Value);
-                    Raylib.BeginScissorMode((int)MathF.Floor(s.X), (int)MathF.Floor(s.Y), (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
-                }
+                if (clip != null) BeginClip(ToScreen(clip.Value));
             }
             if (clip is { width: <= 0 } or { height: <= 0 }) continue;
             switch (g)
@@ -61,12 +57,17 @@ public sealed class UiRenderer : IDisposable
                 case EngineText txt: DrawText(txt, c); break;
             }
         }
-        if (clip != null) Raylib.EndScissorMode();
+        if (clip != null) EndClip();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
     float Scale => Canvas.ScaleFactor(_size);
+
+    static void BeginClip(Rectangle r) =>
+        Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+
+    static void EndClip() => Raylib.EndScissorMode();
 
     Rectangle ToScreen(EngineRect r)
     {
@@ -112,9 +113,9 @@ public sealed class UiRenderer : IDisposable
             if (filled && img.fillMethod != FillMethod.Radial360)
             {
                 var part = FillRect(rect, img);
-                Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)MathF.Ceiling(part.Width), (int)MathF.Ceiling(part.Height));
+                BeginClip(part);
                 _procedural.Paint(sprite.Key ?? "", rect, pc);
-                Raylib.EndScissorMode();
+                EndClip();
             }
             else _procedural.Paint(sprite.Key ?? "", rect, pc);
             DrawOutline(img, rect);

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Plateau.Desktop.Rendering;
+
+/// <summary>
+/// Anti-aliasing as one pass over the finished board: the 3D scene is drawn into an offscreen
+/// picture, then copied to the window through a shader that finds high-contrast edges and blends
+/// along them. On a software renderer 4x multisampling costs more than the whole board (every
+/// sample is depth-tested, blended and resolved); this pass costs a few texture reads per pixel
+/// and, on the flat background, only one.
+/// </summary>
+public sealed class EdgeSmoothing : IDisposable
+{
+    const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        out vec4 finalColor;
+
+        float luma(vec3 c) { return dot(c, vec3(0.299, 0.587, 0.114)); }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            vec3 centre = texture(texture0, uv).rgb;
+            float m = luma(centre);
+            float nw = luma(textureOffset(texture0, uv, ivec2(-1, -1)).rgb);
+            float ne = luma(textureOffset(texture0, uv, ivec2(1, -1)).rgb);
+            float sw = luma(textureOffset(texture0, uv, ivec2(-1, 1)).rgb);
+            float se = luma(textureOffset(texture0, uv, ivec2(1, 1)).rgb);
+            float lo = min(m, min(min(nw, ne), min(sw, se)));
+            float hi = max(m, max(max(nw, ne), max(sw, se)));
+            // Flat areas and soft gradients stay as they are.
+            if (hi - lo < max(0.05, hi * 0.125)) { finalColor = vec4(centre, 1.0); return; }
+
+            // The luma gradient across the corners points across the edge; its perpendicular runs along it.
+            vec2 along = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float damp = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            along *= 1.0 / (min(abs(along.x), abs(along.y)) + damp);
+            along = clamp(along, vec2(-4.0), vec2(4.0)) * texel;
+
+            // Two taps close in along the edge, two further out; the far pair is used unless it
+            // steps past the local range (then the edge ended within reach).
+            vec3 near = 0.5 * (texture(texture0, uv - along * (1.0 / 6.0)).rgb + texture(texture0, uv + along * (1.0 / 6.0)).rgb);
+            vec3 far = 0.5 * near + 0.25 * (texture(texture0, uv - along * 0.5).rgb + texture(texture0, uv + along * 0.5).rgb);
+            float lf = luma(far);
+            finalColor = vec4((lf < lo || lf > hi) ? near : far, 1.0);
+        }
+        """;
+
+    readonly Shader _shader;
+    readonly int _texel;
+    RenderTexture2D _target;
+    int _width, _height;
+    bool _drawing;
+
+    public EdgeSmoothing()
+    {
+        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the edge-smoothing shader did not compile on this graphics driver");
+        _texel = Raylib.GetShaderLocation(_shader, "texel");
+    }
+
+    /// <summary>Starts drawing into the offscreen picture, of the window's framebuffer size (drawing inside is in its pixels).</summary>
+    public void Begin(int framebufferWidth, int framebufferHeight)
+    {
+        framebufferWidth = Math.Max(1, framebufferWidth);
+        framebufferHeight = Math.Max(1, framebufferHeight);
+        if (framebufferWidth != _width || framebufferHeight != _height)
+        {
+            if (_width > 0) Raylib.UnloadRenderTexture(_target);
+            _target = Raylib.LoadRenderTexture(framebufferWidth, framebufferHeight);
+            // The blends between taps need filtered reads.
+            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
+            _width = framebufferWidth;
+            _height = framebufferHeight;
+        }
+        Raylib.BeginTextureMode(_target);
+        _drawing = true;
+    }
+
+    /// <summary>Ends the offscreen frame; call before <see cref="Present"/>, outside the window's own drawing.</summary>
+    public void End()
+    {
+        if (!_drawing) return;
+        Raylib.EndTextureMode();
+        _drawing = false;
+    }
+
+    /// <summary>Copies the offscreen frame to the window, smoothed; <paramref name="windowSize"/> in window points.</summary>
+    public void Present(Vector2 windowSize)
+    {
+        if (_width == 0) return;
+        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // An offscreen picture's rows run bottom to top.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+    }
+
+    public void Dispose()
+    {
+        if (_width > 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.UnloadShader(_shader);
+    }
+}

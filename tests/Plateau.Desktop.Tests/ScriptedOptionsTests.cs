@@ -1,0 +1,104 @@
+using Plateau.Desktop.CommandLine;
+using Plateau.Desktop.Host;
+using Plateau.Engine.Sdk;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>The scripted-run options: button presses, bar taps, a level file and the ad network's mode.</summary>
+public class ScriptedOptionsTests
+{
+    static ParseOutcome Parse(out string err, params string[] args)
+    {
+        var e = new StringWriter();
+        var outcome = OptionsParser.Parse(args, new StringWriter(), e);
+        err = e.ToString();
+        return outcome;
+    }
+
+    [Fact]
+    public void Repeated_clicks_and_taps_are_kept_in_frame_order()
+    {
+        var o = Parse(out var err, "--click", "YesButton@40", "--tap-bar", "2@60", "--click", "btn@Start@10", "--tap-bar", "0@40").Options;
+        Assert.True(o != null, err);
+        Assert.Equal(new[]
+        {
+            new ScriptedStep(ScriptedKind.Click, 10, Name: "btn@Start"),
+            new ScriptedStep(ScriptedKind.Click, 40, Name: "YesButton"),
+            new ScriptedStep(ScriptedKind.TapBar, 40, Bar: 0),
+            new ScriptedStep(ScriptedKind.TapBar, 60, Bar: 2),
+        }, o!.Script);
+    }
+
+    [Theory]
+    [InlineData("--click", "btnStart", "NAME@FRAME")]
+    [InlineData("--click", " @30", "name is missing")] // a leading @ would name a response file
+    [InlineData("--click", "btnStart@0", "from 1 to 1000000")]
+    [InlineData("--click", "btnStart@-3", "from 1 to 1000000")]
+    [InlineData("--tap-bar", "x@30", "from 0 to 15")]
+    [InlineData("--tap-bar", "16@30", "from 0 to 15")]
+    [InlineData("--tap-bar", "3@soon", "from 1 to 1000000")]
+    [InlineData("--ads", "sometimes", "never-fill")]
+    public void A_bad_step_or_ad_mode_is_a_usage_error(string option, string value, string message)
+    {
+        var outcome = Parse(out var err, option, value);
+        Assert.False(outcome.ShouldRun);
+        Assert.Equal(OptionsParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains(message, err);
+    }
+
+    [Theory]
+    [InlineData("fill", AdNetworkMode.Fill)]
+    [InlineData("never-fill", AdNetworkMode.NoFill)]
+    [InlineData("nofill", AdNetworkMode.NoFill)]
+    [InlineData("fail-to-show", AdNetworkMode.FailToShow)]
+    [InlineData("SLOW", AdNetworkMode.Slow)]
+    public void Ad_modes_are_read_by_their_names(string name, AdNetworkMode mode)
+    {
+        var o = Parse(out var err, "--ads", name).Options;
+        Assert.True(o != null, err);
+        Assert.Equal(mode, o!.Ads);
+        Assert.False(o.IsInspection); // the ad mode alone plays the saved game
+    }
+
+    [Fact]
+    public void A_level_file_opens_its_first_level_for_inspection_and_allows_numbers_past_100()
+    {
+        var o = Parse(out var err, "--level-file", "three.json").Options;
+        Assert.True(o != null, err);
+        Assert.Equal(("three.json", 1, GameMode.Easy), (o!.LevelFile, o.Level, o.Mode));
+        Assert.True(o.IsInspection);
+        Assert.NotNull(Parse(out _, "--level-file", "big.json", "--level", "250").Options);
+        Assert.Null(Parse(out _, "--level", "250").Options); // the shipped modes stop at 100
+    }
+
+    const string ThreeBars = """{"levels":[{"no":1,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}]}""";
+
+    [Fact]
+    public void A_good_level_file_is_accepted()
+    {
+        var file = LevelFile.Check("three.json", ThreeBars, 1, out var error);
+        Assert.True(file != null, error);
+        Assert.Equal(1, file!.LevelCount);
+    }
+
+    [Theory]
+    [InlineData("not json", 1, "is not a level asset")]
+    [InlineData("""{"levels":[]}""", 1, "holds no levels")]
+    [InlineData(ThreeBars, 2, "holds levels 1 to 1")]
+    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,1,0]}]}]}""", 1, "more than \"maxball\" 2")]
+    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[]}]}""", 1, "no \"map\"")]
+    [InlineData("""{"levels":[{"no":1,"maxball":0,"map":[{"values":[]}]}]}""", 1, "at least 1")]
+    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,-1]}]}]}""", 1, "numbered from 0")]
+    public void A_bad_level_file_is_refused_with_the_reason(string text, int level, string message)
+    {
+        Assert.Null(LevelFile.Check("f.json", text, level, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void An_unreadable_level_file_is_refused()
+    {
+        Assert.Null(LevelFile.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "l.json"), 1, out var error));
+        Assert.Contains("could not be read", error);
+    }
+}
