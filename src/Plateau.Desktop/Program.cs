@@ -33,6 +33,9 @@ catch (DataFolderException e)
     return 1;
 }
 
+// From here on every log line also reaches the console and the data folder's log file.
+using var logSinks = LogSinks.Open(dataDir);
+
 var settings = DesktopSettings.Load(dataDir, out var settingsProblem);
 if (settingsProblem != null) Console.Error.WriteLine($"plateau: {settingsProblem}");
 

@@ -1,0 +1,36 @@
+using Plateau.Desktop.Host;
+using Plateau.Engine;
+
+namespace Plateau.Desktop.Tests;
+
+public class LogSinksTests
+{
+    [Fact]
+    public void Log_lines_from_any_thread_reach_the_log_file_and_an_oversized_log_rolls_over()
+    {
+        var dir = Directory.CreateTempSubdirectory("plateau-log-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, LogSinks.FileName);
+            File.WriteAllText(path, new string('x', (1 << 20) + 10));
+            using (LogSinks.Open(dir))
+            {
+                Debug.LogWarning("No Color Found for Id");
+                var t = new Thread(() => Debug.LogError("from the ad network's thread"));
+                t.Start();
+                t.Join();
+            }
+            Debug.Log("after closing, not written");
+
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(2, lines.Length);
+            Assert.EndsWith("warning No Color Found for Id", lines[0]);
+            Assert.EndsWith("error from the ad network's thread", lines[1]);
+            Assert.True(new FileInfo(path + ".1").Length > 1 << 20);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
