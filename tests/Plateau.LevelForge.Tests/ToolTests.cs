@@ -149,6 +149,15 @@ public sealed class ToolTests : IDisposable
     }
 
     [Fact]
+    public void A_missing_settings_file_is_named()
+    {
+        string path = Path.Combine(_dir, "nowhere-settings.json");
+        var (code, _, errors) = Run("generate", path, "--out", _dir);
+        Assert.Equal(2, code);
+        Assert.Contains($"{path}: cannot read", errors);
+    }
+
+    [Fact]
     public void Curve_writes_the_plot_and_only_the_table_part_of_the_page()
     {
         string page = Write("levels.md", $"# Title\n\nintro\n\n{CurveChart.TableStart}\nold\n{CurveChart.TableEnd}\n\noutro\n");

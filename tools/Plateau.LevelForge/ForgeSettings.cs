@@ -49,19 +49,7 @@ internal sealed class ForgeSettings : LevelGenerator
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    public static ForgeSettings Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputError($"{path}: cannot read: {e.Message}");
-        }
-        return Parse(text, path);
-    }
+    public static ForgeSettings Load(string path) => Parse(InputFile.ReadAllText(path), path);
 
     public static ForgeSettings Parse(string text, string fileName)
     {

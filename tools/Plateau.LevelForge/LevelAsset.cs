@@ -31,19 +31,7 @@ internal static class LevelAsset
         return group.levels;
     }
 
-    public static List<Level> Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InputError($"{path}: cannot read: {e.Message}");
-        }
-        return Parse(text, path);
-    }
+    public static List<Level> Load(string path) => Parse(InputFile.ReadAllText(path), path);
 
     /// <summary>The asset text: valid JSON with the keys of the format, one level per line, deterministic.</summary>
     public static string Write(IReadOnlyList<Level> levels)

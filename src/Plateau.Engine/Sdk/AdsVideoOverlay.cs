@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using static Plateau.Engine.UiBuilder;
 
 namespace Plateau.Engine.Sdk;
 
@@ -48,45 +49,25 @@ public sealed class AdsVideoOverlay : Component
         return overlay;
     }
 
-    static GameObject Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        return obj;
-    }
-
-    static Text Label(Transform parent, string name, string text, float fontSize, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var t = Box(parent, name, anchor, position, size).AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        t.color = Color.white;
-        return t;
-    }
-
     void BuildPicture(Transform root)
     {
-        var backdrop = new GameObject("Backdrop", root);
-        backdrop.AddComponent<RectTransform>().Stretch();
-        backdrop.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.09f, 0.97f);
+        Stretched("Backdrop", root).AddFace(new Color(0.04f, 0.05f, 0.09f, 0.97f));
 
-        var sponsor = Label(root, "Sponsor", "Sponsored video", 44f, RectTransform.Top, new Vector2(0, 170), new Vector2(900, 80));
-        sponsor.color = new Color(1f, 1f, 1f, 0.7f);
+        Label("Sponsor", root, "Sponsored video", RectTransform.Top, new Vector2(0, 170), new Vector2(900, 80), 44f)
+            .color = new Color(1f, 1f, 1f, 0.7f);
 
         // The "video": a lit stage with a gift that bounces and stars that drift.
-        var stage = Box(root, "Stage", RectTransform.Center, new Vector2(0, -80), new Vector2(860, 860));
-        var stageImage = stage.AddComponent<Image>();
-        stageImage.color = new Color(0.16f, 0.36f, 0.78f, 1f);
-        stageImage.cornerRadius = 48f;
-        var gift = Box(stage.Transform, "Gift", RectTransform.Center, new Vector2(0, 40), new Vector2(380, 380));
-        gift.AddComponent<Image>().sprite = Sprite.Procedural("gift");
-        var starA = Box(stage.Transform, "StarA", RectTransform.Center, new Vector2(-280, -250), new Vector2(120, 120));
-        starA.AddComponent<Image>().sprite = Sprite.Procedural("star");
-        var starB = Box(stage.Transform, "StarB", RectTransform.Center, new Vector2(280, -200), new Vector2(90, 90));
-        starB.AddComponent<Image>().sprite = Sprite.Procedural("star");
-        var coin = Box(stage.Transform, "Coin", RectTransform.Center, new Vector2(0, 320), new Vector2(110, 110));
-        coin.AddComponent<Image>().sprite = Sprite.Procedural("coin");
-        Label(stage.Transform, "Caption", "Plates, bars and prizes!", 52f, RectTransform.Bottom, new Vector2(0, -60), new Vector2(800, 80)).bold = true;
+        var stage = Box("Stage", root, RectTransform.Center, new Vector2(0, -80), new Vector2(860, 860));
+        stage.AddFace(new Color(0.16f, 0.36f, 0.78f, 1f), 48f);
+        Box("Gift", stage.Transform, RectTransform.Center, new Vector2(0, 40), new Vector2(380, 380))
+            .AddComponent<Image>().sprite = Sprite.Procedural("gift");
+        Box("StarA", stage.Transform, RectTransform.Center, new Vector2(-280, -250), new Vector2(120, 120))
+            .AddComponent<Image>().sprite = Sprite.Procedural("star");
+        Box("StarB", stage.Transform, RectTransform.Center, new Vector2(280, -200), new Vector2(90, 90))
+            .AddComponent<Image>().sprite = Sprite.Procedural("star");
+        Box("Coin", stage.Transform, RectTransform.Center, new Vector2(0, 320), new Vector2(110, 110))
+            .AddComponent<Image>().sprite = Sprite.Procedural("coin");
+        Label("Caption", stage.Transform, "Plates, bars and prizes!", RectTransform.Bottom, new Vector2(0, -60), new Vector2(800, 80), 52f).bold = true;
 
         var loop = new AnimationClip("Play") { Loop = true, Length = 1.2f }
             .SetCurve("Gift", AnimatedProperty.OffsetY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, -70f), new Keyframe(1.2f, 0f)))
@@ -98,27 +79,18 @@ public sealed class AdsVideoOverlay : Component
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.AddState("Play", loop);
 
-        var track = Box(root, "Track", RectTransform.Center, new Vector2(0, 420), new Vector2(860, 26));
-        var trackImage = track.AddComponent<Image>();
-        trackImage.color = new Color(1f, 1f, 1f, 0.18f);
-        trackImage.cornerRadius = 13f;
-        var fill = new GameObject("Fill", track.Transform);
-        fill.AddComponent<RectTransform>().Stretch();
-        _progress = fill.AddComponent<Image>();
-        _progress.color = new Color(1f, 0.8f, 0.2f, 1f);
-        _progress.cornerRadius = 13f;
+        var track = Box("Track", root, RectTransform.Center, new Vector2(0, 420), new Vector2(860, 26));
+        track.AddFace(new Color(1f, 1f, 1f, 0.18f), 13f);
+        _progress = Stretched("Fill", track.Transform).AddFace(new Color(1f, 0.8f, 0.2f, 1f), 13f);
         _progress.type = ImageType.Filled;
         _progress.fillMethod = FillMethod.Horizontal;
         _progress.fillAmount = 0f;
 
-        _countdown = Label(root, "Countdown", CountdownText(), 56f, RectTransform.Center, new Vector2(0, 520), new Vector2(900, 90));
+        _countdown = Label("Countdown", root, CountdownText(), RectTransform.Center, new Vector2(0, 520), new Vector2(900, 90), 56f);
 
-        var close = Box(root, "Close", RectTransform.TopRight, new Vector2(-40, 60), new Vector2(120, 120));
-        var closeImage = close.AddComponent<Image>();
-        closeImage.color = new Color(1f, 1f, 1f, 0.22f);
-        closeImage.cornerRadius = 60f;
-        Label(close.Transform, "X", "X", 60f, RectTransform.Center, Vector2.Zero, new Vector2(120, 120)).bold = true;
-        CloseButton = close.AddComponent<Button>();
+        CloseButton = RoundedButton("Close", root, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(120, 120),
+            new Color(1f, 1f, 1f, 0.22f), 60f);
+        Label("X", CloseButton.Transform, "X", RectTransform.Center, Vector2.Zero, new Vector2(120, 120), 60f).bold = true;
         CloseButton.onClick.AddListener(Close);
     }
 

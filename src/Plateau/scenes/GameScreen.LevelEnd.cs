@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plateau.Engine;
+using static Plateau.Engine.UiBuilder;
+using static Plateau.Palette;
 
 namespace Plateau;
 
@@ -9,9 +11,7 @@ public static partial class GameScreen
 {
     static readonly Color Ribbon = Color.FromBytes(255, 138, 36);
     static readonly Color Card = Color.FromBytes(255, 252, 245, 245);
-    static readonly Color Go = Color.FromBytes(76, 175, 80);
     static readonly Color Track = Color.FromBytes(70, 62, 80, 230);
-    static readonly Color Muted = Color.FromBytes(110, 110, 122);
 
     /// <summary>
     /// Canvas units per unit of the gift text's own space, in which the gift flow places the
@@ -24,7 +24,7 @@ public static partial class GameScreen
 
     static GameObject BuildLevelCompletePanel(canvasmanager screen, Transform parent)
     {
-        var panel = Panel("LevelCompletePanel", parent);
+        var panel = Stretched("LevelCompletePanel", parent);
         BuildTitleRibbon(panel.Transform);
         BuildGiftBar(screen, panel.Transform);
         BuildPrizeCentre(screen, panel.Transform);
@@ -39,18 +39,11 @@ public static partial class GameScreen
 
     static void BuildTitleRibbon(Transform parent)
     {
-        var ribbon = RewardBox("ribbon", parent, RectTransform.Top, new Vector2(0, 220), new Vector2(960, 170));
-        var back = ribbon.AddComponent<Image>();
-        back.color = Ribbon;
-        back.cornerRadius = 40f;
-        back.outline = true;
-        back.outlineColor = Color.FromBytes(190, 90, 20);
-        back.outlineWidth = 6f;
-        back.raycastTarget = false;
-        var title = Label("title", ribbon.Transform, "LEVEL COMPLETE!", RectTransform.Center, new Vector2(0, 0), new Vector2(800, 150), 76f);
+        var ribbon = Box("ribbon", parent, RectTransform.Top, new Vector2(0, 220), new Vector2(960, 170));
+        ribbon.AddFace(Ribbon, 40f).WithOutline(Color.FromBytes(190, 90, 20), 6f).PassThrough();
+        var title = Label("title", ribbon.Transform, "LEVEL COMPLETE!", RectTransform.Center, new Vector2(0, 0), new Vector2(800, 150), 76f)
+            .Styled(Color.white, bold: true);
         title.wrap = false;
-        title.color = Color.white;
-        title.bold = true;
         title.outline = true;
         title.outlineColor = Color.FromBytes(150, 70, 10);
         RewardPicture("starLeft", ribbon.Transform, "star", RectTransform.Left, new Vector2(-40, 0), new Vector2(120, 120), Accent);
@@ -60,27 +53,15 @@ public static partial class GameScreen
     /// <summary>The gift bar card: the bar with its percentage, the flat gift box at its end and the sparkle while it fills.</summary>
     static void BuildGiftBar(canvasmanager screen, Transform parent)
     {
-        var card = RewardBox("giftCard", parent, RectTransform.Top, new Vector2(0, 430), new Vector2(900, 230));
-        var back = card.AddComponent<Image>();
-        back.color = Card;
-        back.cornerRadius = 36f;
-        back.raycastTarget = false;
-        var caption = Label("giftCaption", card.Transform, "GIFT", RectTransform.TopLeft, new Vector2(50, 24), new Vector2(400, 60), 44f);
-        caption.color = Muted;
-        caption.bold = true;
-        caption.alignment = TextAnchor.MiddleLeft;
+        var card = Box("giftCard", parent, RectTransform.Top, new Vector2(0, 430), new Vector2(900, 230));
+        card.AddFace(Card, 36f).PassThrough();
+        Label("giftCaption", card.Transform, "GIFT", RectTransform.TopLeft, new Vector2(50, 24), new Vector2(400, 60), 44f)
+            .Styled(Muted, bold: true, TextAnchor.MiddleLeft);
 
         // Centred on the screen, with the flat gift box sitting over its far end.
-        var barObj = RewardBox("giftBox", card.Transform, RectTransform.Center, new Vector2(0, 20), new Vector2(640, 64));
-        var track = barObj.AddComponent<Image>();
-        track.color = Track;
-        track.cornerRadius = 32f;
-        track.raycastTarget = false;
-        var fillObj = new GameObject("fill", barObj.Transform);
-        fillObj.AddComponent<RectTransform>().Stretch(6f);
-        var fill = fillObj.AddComponent<Image>();
-        fill.color = Accent;
-        fill.cornerRadius = 26f;
+        var barObj = Box("giftBox", card.Transform, RectTransform.Center, new Vector2(0, 20), new Vector2(640, 64));
+        barObj.AddFace(Track, 32f).PassThrough();
+        var fill = Stretched("fill", barObj.Transform, 6f).AddFace(Accent, 26f);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -99,12 +80,11 @@ public static partial class GameScreen
         // One label serves the bar's percentage and the gift's outcome; the gift flow moves it in
         // its own units with y up, so it sits in a frame that turns those into canvas units.
         // Its origin: 30 canvas units under the bar's centre, on the screen's centre line.
-        var frame = RewardBox("giftTextFrame", parent, RectTransform.Top, new Vector2(0, 595), new Vector2(0, 0));
+        var frame = Box("giftTextFrame", parent, RectTransform.Top, new Vector2(0, 595), new Vector2(0, 0));
         frame.Transform.LocalScale = new Vector3(GiftTextUnit, -GiftTextUnit, 1f);
-        var text = Label("giftProgressTxt", frame.Transform, "0%", RectTransform.Center, Vector2.Zero, new Vector2(700, 90), 50f);
+        var text = Label("giftProgressTxt", frame.Transform, "0%", RectTransform.Center, Vector2.Zero, new Vector2(700, 90), 50f)
+            .Styled(Color.white, bold: true);
         text.Transform.LocalScale = new Vector3(1f / GiftTextUnit, -1f / GiftTextUnit, 1f);
-        text.color = Color.white;
-        text.bold = true;
         text.outline = true;
         text.outlineColor = Color.FromBytes(60, 50, 70);
         bar.txtTitle = text;
@@ -114,11 +94,8 @@ public static partial class GameScreen
     /// <summary>The middle of the screen: the ready gift, the opened gift's glow and the coin prize picture.</summary>
     static void BuildPrizeCentre(canvasmanager screen, Transform parent)
     {
-        var opened = RewardBox("vfx_1", parent, RectTransform.Center, new Vector2(0, 0), new Vector2(700, 700));
-        var glow = opened.AddComponent<Image>();
-        glow.sprite = Sprite.Procedural("glow");
-        glow.color = Color.FromBytes(255, 240, 160, 150);
-        glow.raycastTarget = false;
+        var opened = Box("vfx_1", parent, RectTransform.Center, new Vector2(0, 0), new Vector2(700, 700));
+        opened.AddPicture(Sprite.Procedural("glow")).color = Color.FromBytes(255, 240, 160, 150);
         RewardPicture("star1", opened.Transform, "star", RectTransform.Center, new Vector2(-260, -200), new Vector2(110, 110), Accent);
         RewardPicture("star2", opened.Transform, "star", RectTransform.Center, new Vector2(270, -150), new Vector2(80, 80), Accent);
         RewardPicture("star3", opened.Transform, "star", RectTransform.Center, new Vector2(230, 230), new Vector2(95, 95), Accent);
@@ -126,7 +103,7 @@ public static partial class GameScreen
         opened.SetActive(false);
         screen.vfx_1 = opened;
 
-        var box3d = RewardBox("giftBox3d", parent, RectTransform.Center, new Vector2(0, -20), new Vector2(480, 480));
+        var box3d = Box("giftBox3d", parent, RectTransform.Center, new Vector2(0, -20), new Vector2(480, 480));
         var halo = RewardPicture("halo", box3d.Transform, "glow", RectTransform.Center, Vector2.Zero, new Vector2(620, 620), Color.FromBytes(255, 220, 90, 200));
         RewardPulse(halo, 1.2f, 0.9f, 1.12f);
         RewardPicture("box", box3d.Transform, "gift", RectTransform.Center, Vector2.Zero, new Vector2(440, 440), Color.white);
@@ -142,14 +119,10 @@ public static partial class GameScreen
     /// <summary>The gift offer: open it for a video, or decline (shown only after a moment).</summary>
     static void BuildGiftArea(canvasmanager screen, Transform parent)
     {
-        var area = RewardBox("getGiftArea", parent, RectTransform.Bottom, new Vector2(0, -110), new Vector2(940, 420));
-        var back = area.AddComponent<Image>();
-        back.color = Card;
-        back.cornerRadius = 40f;
-        back.raycastTarget = false;
-        var title = Label("giftReady", area.Transform, "YOUR GIFT IS READY!", RectTransform.Top, new Vector2(0, 30), new Vector2(880, 80), 56f);
-        title.color = Ink;
-        title.bold = true;
+        var area = Box("getGiftArea", parent, RectTransform.Bottom, new Vector2(0, -110), new Vector2(940, 420));
+        area.AddFace(Card, 40f).PassThrough();
+        Label("giftReady", area.Transform, "YOUR GIFT IS READY!", RectTransform.Top, new Vector2(0, 30), new Vector2(880, 80), 56f)
+            .Styled(Ink, bold: true);
         RewardButton("btnGetGift", area.Transform, "OPEN", new Vector2(0, -150), screen, nameof(canvasmanager.OnClickGetGift));
         var (cancel, label) = RewardDeclineButton("giftCancelBtn", area.Transform, "No thanks", new Vector2(0, -40), screen, nameof(canvasmanager.OnClickCancelGift));
         screen.giftCancelBtn = cancel;
@@ -161,16 +134,11 @@ public static partial class GameScreen
     /// <summary>The level's coins: the doubled reward for a video at once, the plain one a moment later.</summary>
     static void BuildCoinArea(canvasmanager screen, Transform parent)
     {
-        var area = RewardBox("getCoinArea", parent, RectTransform.Bottom, new Vector2(0, -110), new Vector2(940, 470));
-        var back = area.AddComponent<Image>();
-        back.color = Card;
-        back.cornerRadius = 40f;
-        back.raycastTarget = false;
+        var area = Box("getCoinArea", parent, RectTransform.Bottom, new Vector2(0, -110), new Vector2(940, 470));
+        area.AddFace(Card, 40f).PassThrough();
         screen.getCoinImg = RewardPicture("getCoinImg", area.Transform, "coin", RectTransform.Bottom, new Vector2(-67.8f, -353.4f), new Vector2(100, 100), Color.white);
-        var amount = Label("rewardAmount", area.Transform, "+" + canvasmanager.LevelReward, RectTransform.Bottom, new Vector2(60, -353.4f), new Vector2(160, 100), 64f);
-        amount.color = Ink;
-        amount.bold = true;
-        amount.alignment = TextAnchor.MiddleLeft;
+        Label("rewardAmount", area.Transform, "+" + canvasmanager.LevelReward, RectTransform.Bottom, new Vector2(60, -353.4f), new Vector2(160, 100), 64f)
+            .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
         RewardButton("btnDoubleCoin", area.Transform, "GET " + canvasmanager.DoubledLevelReward, new Vector2(0, -150), screen, nameof(canvasmanager.OnClickDoubleCoin));
         var (cancel, label) = RewardDeclineButton("coinCancelBtn", area.Transform, "No thanks, just " + canvasmanager.LevelReward, new Vector2(0, -40), screen, nameof(canvasmanager.OnClickCancelCoin));
         screen.coinCancelBtn = cancel;
@@ -187,14 +155,12 @@ public static partial class GameScreen
     {
         var coinTemplate = GameObject.CreateTemplate("CoinItem");
         coinTemplate.AddComponent<RectTransform>().Place(RectTransform.Center, Vector2.Zero, new Vector2(84, 84));
-        var image = coinTemplate.AddComponent<Image>();
-        image.sprite = Sprite.Procedural("coin");
-        image.raycastTarget = false;
+        coinTemplate.AddPicture(Sprite.Procedural("coin"));
         var item = coinTemplate.AddComponent<CoinItem>();
         item.mRect = coinTemplate.GetComponent<RectTransform>();
 
-        var spawnerObj = Panel("coinItemEffect", parent);
-        var from = RewardBox("fromWhere", spawnerObj.Transform, RectTransform.TopLeft, Vector2.Zero, new Vector2(10, 10));
+        var spawnerObj = Stretched("coinItemEffect", parent);
+        var from = Box("fromWhere", spawnerObj.Transform, RectTransform.TopLeft, Vector2.Zero, new Vector2(10, 10));
         var spawner = spawnerObj.AddComponent<CoinItemEffect>();
         spawner.mItemTemplate = item;
         spawner.fromWhere = from.GetComponent<RectTransform>();
@@ -228,53 +194,35 @@ public static partial class GameScreen
 
     // ---- level-end building blocks ----
 
-    static GameObject RewardBox(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        return obj;
-    }
-
     static GameObject RewardPicture(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Color tint)
     {
-        var obj = RewardBox(name, parent, anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.sprite = Sprite.Procedural(key);
+        var image = Picture(name, parent, Sprite.Procedural(key), anchor, position, size);
         image.color = tint;
-        image.raycastTarget = false;
-        return obj;
+        return image.GameObject;
     }
 
     /// <summary>A big green button with a video badge: the reward for a rewarded video.</summary>
     static GameObject RewardButton(string name, Transform parent, string caption, Vector2 position, canvasmanager screen, string handler)
     {
-        var obj = RewardBox(name, parent, RectTransform.Bottom, position, new Vector2(680, 150));
-        var face = obj.AddComponent<Image>();
-        face.color = Go;
-        face.cornerRadius = 75f;
-        face.outline = true;
-        face.outlineColor = Color.FromBytes(46, 125, 50);
-        face.outlineWidth = 6f;
+        var obj = Box(name, parent, RectTransform.Bottom, position, new Vector2(680, 150));
+        obj.AddFace(Green, 75f).WithOutline(Color.FromBytes(46, 125, 50), 6f);
         RewardPicture("video", obj.Transform, "icon:video", RectTransform.Left, new Vector2(50, 0), new Vector2(90, 90), Color.white);
-        var label = Label("label", obj.Transform, caption, RectTransform.Center, new Vector2(40, 0), new Vector2(500, 130), 64f);
-        label.color = Color.white;
-        label.bold = true;
+        var label = Label("label", obj.Transform, caption, RectTransform.Center, new Vector2(40, 0), new Vector2(500, 130), 64f)
+            .Styled(Color.white, bold: true);
         label.outline = true;
         label.outlineColor = Color.FromBytes(46, 110, 50);
-        obj.AddComponent<Button>().Bind(screen, handler);
+        obj.AddButton(screen, handler);
         return obj;
     }
 
     /// <summary>A quiet text button (the decline of an offer), hidden until the flow shows it.</summary>
     static (Button, Text) RewardDeclineButton(string name, Transform parent, string caption, Vector2 position, canvasmanager screen, string handler)
     {
-        var obj = RewardBox(name, parent, RectTransform.Bottom, position, new Vector2(560, 84));
-        var face = obj.AddComponent<Image>();
-        face.color = new Color(1f, 1f, 1f, 0f);
+        var obj = Box(name, parent, RectTransform.Bottom, position, new Vector2(560, 84));
+        obj.AddFace(new Color(1f, 1f, 1f, 0f));
         var label = Label("label", obj.Transform, caption, RectTransform.Center, Vector2.Zero, new Vector2(560, 84), 46f);
         label.color = Muted;
-        var button = obj.AddComponent<Button>();
-        button.Bind(screen, handler);
+        var button = obj.AddButton(screen, handler);
         obj.SetActive(false);
         return (button, label);
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plateau.Engine;
+using static Plateau.Engine.UiBuilder;
+using static Plateau.Palette;
 
 namespace Plateau;
 
@@ -11,7 +13,6 @@ public static partial class GameScreen
     static readonly Color ShopCard = Color.FromBytes(250, 246, 238);
     static readonly Color TabIdle = Color.FromBytes(226, 220, 208);
     static readonly Color TabIdleInk = Color.FromBytes(120, 116, 110);
-    static readonly Color BuyGreen = Color.FromBytes(76, 175, 80);
     static readonly Color VideoBlue = Color.FromBytes(33, 150, 243);
     static readonly Color LockedInner = Color.FromBytes(196, 196, 202);
     static readonly Color LockInk = Color.FromBytes(96, 96, 108);
@@ -45,28 +46,21 @@ public static partial class GameScreen
     /// <summary>The shop panel, hidden below the screen; the skin button opens it.</summary>
     static GameObject BuildShopPanel(canvasmanager screen, Transform parent)
     {
-        var shop = Panel("shopPanel", parent);
+        var shop = Stretched("shopPanel", parent);
         screen.shopPanel = shop;
         screen.btnSkin?.GetComponent<Button>()?.Bind(screen, nameof(canvasmanager.OnClickShopOpen));
 
         BuildShopTitleBar(screen, shop.Transform);
 
-        var card = new GameObject("shopCard", shop.Transform);
-        card.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(0f, 60f), new Vector2(1080f, 1920f - CardTop + 60f));
-        var cardImage = card.AddComponent<Image>();
-        cardImage.color = ShopCard;
-        cardImage.cornerRadius = 64f;
-        cardImage.outline = true;
-        cardImage.outlineColor = new Color(0f, 0f, 0f, 0.08f);
-        cardImage.outlineWidth = 4f;
+        var card = Box("shopCard", shop.Transform, RectTransform.Bottom, new Vector2(0f, 60f), new Vector2(1080f, 1920f - CardTop + 60f));
+        card.AddFace(ShopCard, 64f).WithOutline(new Color(0f, 0f, 0f, 0.08f), 4f);
 
         foreach (var spec in Pages)
         {
-            var tab = ShopButton(spec.TabName, card.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f),
+            var tab = RoundedButton(spec.TabName, card.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f),
                 TabIdle, 55f, screen, spec.TabHandler);
-            var tabLabel = Label("label", tab.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f);
-            tabLabel.color = TabIdleInk;
-            tabLabel.bold = true;
+            Label("label", tab.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
+                .Styled(TabIdleInk, bold: true);
         }
         foreach (var spec in Pages) BuildShopPage(screen, card.Transform, spec);
 
@@ -78,45 +72,32 @@ public static partial class GameScreen
     static void BuildShopTitleBar(canvasmanager screen, Transform shop)
     {
         // Beside the close button, leaving the middle to the turning preview.
-        var title = Label("shopTitle", shop, "SKINS", RectTransform.TopLeft, new Vector2(190f, 60f), new Vector2(300f, 120f), 80f);
-        title.color = Ink;
-        title.bold = true;
-        title.alignment = TextAnchor.MiddleLeft;
+        Label("shopTitle", shop, "SKINS", RectTransform.TopLeft, new Vector2(190f, 60f), new Vector2(300f, 120f), 80f)
+            .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var close = ShopButton("shopCloseBtn", shop, RectTransform.TopLeft, new Vector2(40f, 60f), new Vector2(120f, 120f),
+        var close = RoundedButton("shopCloseBtn", shop, RectTransform.TopLeft, new Vector2(40f, 60f), new Vector2(120f, 120f),
             ButtonFace, 60f, screen, nameof(canvasmanager.OnClickShopClose));
-        ShopIcon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(64f, 64f), Ink);
-        screen.shopCloseBtn = close.GetComponent<Button>();
+        Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(64f, 64f), Ink);
+        screen.shopCloseBtn = close;
 
         // The menu layer's coin counter is hidden with it; this one follows it.
-        var coins = new GameObject("shopCoinPanel", shop);
-        coins.AddComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-40f, 70f), new Vector2(300f, 100f));
-        var back = coins.AddComponent<Image>();
-        back.color = new Color(0f, 0f, 0f, 0.35f);
-        back.cornerRadius = 50f;
-        back.raycastTarget = false;
-        ShopIcon("coinIcon", coins.Transform, "coin", RectTransform.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), Color.white);
-        var text = Label("shopCoinText", coins.Transform, "0", RectTransform.Right, new Vector2(-20f, 0f), new Vector2(190f, 90f), 56f);
-        text.alignment = TextAnchor.MiddleRight;
-        text.color = Color.white;
-        text.bold = true;
+        var coins = Box("shopCoinPanel", shop, RectTransform.TopRight, new Vector2(-40f, 70f), new Vector2(300f, 100f));
+        coins.AddFace(new Color(0f, 0f, 0f, 0.35f), 50f).PassThrough();
+        Icon("coinIcon", coins.Transform, "coin", RectTransform.Left, new Vector2(10f, 0f), new Vector2(80f, 80f), Color.white);
+        var text = Label("shopCoinText", coins.Transform, "0", RectTransform.Right, new Vector2(-20f, 0f), new Vector2(190f, 90f), 56f)
+            .Styled(Color.white, bold: true, TextAnchor.MiddleRight);
         text.GameObject.AddComponent<TextMirror>().source = screen.coinText;
     }
 
     static void BuildShopPage(canvasmanager screen, Transform card, PageSpec spec)
     {
-        var page = Panel(spec.PageName, card);
+        var page = Stretched(spec.PageName, card);
 
         // The open page marks its own tab; the mark lets presses through to the tab below.
-        var mark = new GameObject("activeTab", page.Transform);
-        mark.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f));
-        var markImage = mark.AddComponent<Image>();
-        markImage.color = Accent;
-        markImage.cornerRadius = 55f;
-        markImage.raycastTarget = false;
-        var markLabel = Label("label", mark.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f);
-        markLabel.color = Ink;
-        markLabel.bold = true;
+        var mark = Box("activeTab", page.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f));
+        mark.AddFace(Accent, 55f).PassThrough();
+        Label("label", mark.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
+            .Styled(Ink, bold: true);
 
         var grid = new GameObject(spec.GridName, page.Transform);
         float side = GridColumns * CellSize + (GridColumns - 1) * CellGap;
@@ -128,31 +109,22 @@ public static partial class GameScreen
             new Vector2(side, rows * CellSize + (rows - 1) * CellGap));
         for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, spec.CellHandler);
 
-        var buy = ShopButton(spec.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
-            BuyGreen, 44f, screen, spec.BuyHandler);
-        var buyTitle = Label("title", buy.Transform, "RANDOM SKIN", RectTransform.Top, new Vector2(0f, 18f), new Vector2(520f, 70f), 52f);
-        buyTitle.color = Color.white;
-        buyTitle.bold = true;
-        ShopIcon("coinIcon", buy.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -20f), new Vector2(64f, 64f), Color.white);
-        var price = Label("price", buy.Transform, spec.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            RectTransform.Bottom, new Vector2(65f, -18f), new Vector2(180f, 70f), 56f);
-        price.color = Color.white;
-        price.bold = true;
-        price.alignment = TextAnchor.MiddleLeft;
+        var buyButton = RoundedButton(spec.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
+            Green, 44f, screen, spec.BuyHandler);
+        Label("title", buyButton.Transform, "RANDOM SKIN", RectTransform.Top, new Vector2(0f, 18f), new Vector2(520f, 70f), 52f)
+            .Styled(Color.white, bold: true);
+        Icon("coinIcon", buyButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -20f), new Vector2(64f, 64f), Color.white);
+        Label("price", buyButton.Transform, spec.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            RectTransform.Bottom, new Vector2(65f, -18f), new Vector2(180f, 70f), 56f).Styled(Color.white, bold: true, TextAnchor.MiddleLeft);
 
-        var reward = ShopButton(spec.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
+        var rewardButton = RoundedButton(spec.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
             VideoBlue, 44f, screen, nameof(canvasmanager.OnClickRewardGetCoin));
-        ShopIcon("videoIcon", reward.Transform, "icon:video", RectTransform.Top, new Vector2(0f, 14f), new Vector2(80f, 80f), Color.white);
-        var rewardText = Label("amount", reward.Transform, "+" + canvasmanager.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            RectTransform.Bottom, new Vector2(70f, -14f), new Vector2(200f, 70f), 56f);
-        rewardText.color = Color.white;
-        rewardText.bold = true;
-        rewardText.alignment = TextAnchor.MiddleLeft;
-        ShopIcon("coinIcon", reward.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
-        AddHintAnimation(reward);
+        Icon("videoIcon", rewardButton.Transform, "icon:video", RectTransform.Top, new Vector2(0f, 14f), new Vector2(80f, 80f), Color.white);
+        Label("amount", rewardButton.Transform, "+" + canvasmanager.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            RectTransform.Bottom, new Vector2(70f, -14f), new Vector2(200f, 70f), 56f).Styled(Color.white, bold: true, TextAnchor.MiddleLeft);
+        Icon("coinIcon", rewardButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
+        AddHintAnimation(rewardButton.GameObject);
 
-        var buyButton = buy.GetComponent<Button>();
-        var rewardButton = reward.GetComponent<Button>();
         switch (spec.Kind)
         {
             case PrefKeys.KindPlate:
@@ -186,30 +158,14 @@ public static partial class GameScreen
         cell.AddComponent<RectTransform>().Place(RectTransform.TopLeft,
             new Vector2(col * (CellSize + CellGap), row * (CellSize + CellGap)), new Vector2(CellSize, CellSize));
 
-        var frame = new GameObject("frame", cell.Transform);
-        frame.AddComponent<RectTransform>().Stretch();
-        var main = new GameObject("main", frame.Transform);
-        main.AddComponent<RectTransform>().Stretch();
-        var mainImage = main.AddComponent<Image>();
-        mainImage.color = canvasmanager.LockedCellColor;
-        mainImage.cornerRadius = 40f;
-        var inner = new GameObject("inner", frame.Transform);
-        inner.AddComponent<RectTransform>().Stretch(12f);
-        var innerImage = inner.AddComponent<Image>();
-        innerImage.color = LockedInner;
-        innerImage.cornerRadius = 30f;
+        var frame = Stretched("frame", cell.Transform);
+        var mainImage = Stretched("main", frame.Transform).AddFace(canvasmanager.LockedCellColor, 40f);
+        Stretched("inner", frame.Transform, 12f).AddFace(LockedInner, 30f);
 
-        var icon = new GameObject("icon", cell.Transform);
-        icon.AddComponent<RectTransform>().Stretch(26f);
-        var iconImage = icon.AddComponent<Image>();
+        var iconImage = Stretched("icon", cell.Transform, 26f).AddComponent<Image>().PassThrough();
         iconImage.preserveAspect = true;
-        iconImage.raycastTarget = false;
 
-        var lockObj = new GameObject("lock", cell.Transform);
-        lockObj.AddComponent<RectTransform>().Place(RectTransform.Center, Vector2.Zero, new Vector2(96f, 96f));
-        var lockImage = lockObj.AddComponent<Image>();
-        lockImage.sprite = Sprite.Procedural("lock", LockInk);
-        lockImage.raycastTarget = false;
+        Icon("lock", cell.Transform, "lock", RectTransform.Center, Vector2.Zero, new Vector2(96f, 96f), LockInk);
 
         var button = cell.AddComponent<Button>();
         button.targetGraphic = mainImage;
@@ -234,27 +190,5 @@ public static partial class GameScreen
         button.AddComponent<Animator>()
             .AddState("Idle", new AnimationClip("Idle"))
             .AddState(canvasmanager.ShopHintState, hint);
-    }
-
-    static GameObject ShopButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color face,
-        float cornerRadius, Component target, string handler)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.color = face;
-        image.cornerRadius = cornerRadius;
-        obj.AddComponent<Button>().Bind(target, handler);
-        return obj;
-    }
-
-    static Image ShopIcon(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Color tint)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.sprite = Sprite.Procedural(key, tint);
-        image.raycastTarget = false;
-        return image;
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plateau.Engine;
+using static Plateau.Engine.UiBuilder;
+using static Plateau.Palette;
 
 namespace Plateau;
 
@@ -13,7 +15,6 @@ public static partial class GameScreen
     static readonly Color PanelDim = new(0f, 0f, 0f, 0.55f);
     static readonly Color ButtonFace = Color.FromBytes(255, 255, 255, 235);
     static readonly Color Accent = Color.FromBytes(254, 220, 22);
-    static readonly Color Ink = Color.FromBytes(40, 40, 48);
 
     public static canvasmanager Build()
     {
@@ -31,33 +32,23 @@ public static partial class GameScreen
 
     static void BuildMenuLayer(canvasmanager screen, Transform parent)
     {
-        var menu = Panel("gameMenuPanel", parent);
+        var menu = Stretched("gameMenuPanel", parent);
         screen.gameMenuPanel = menu;
 
         // The start button lies under everything else and covers the board.
         var start = MakeButton("btnStart", menu.Transform, RectTransform.Center, Vector2.Zero, Canvas.ReferenceResolution,
             new Color(1f, 1f, 1f, 0f), null, screen, nameof(canvasmanager.OnClickTabToStart));
         start.GetComponent<RectTransform>()!.Stretch();
-        var hint = Label("startHint", start.Transform, "TAP TO START", RectTransform.Bottom, new Vector2(0, -330), new Vector2(900, 110), 72f);
-        hint.color = Ink;
+        Label("startHint", start.Transform, "TAP TO START", RectTransform.Bottom, new Vector2(0, -330), new Vector2(900, 110), 72f).color = Ink;
         screen.btnStart = start;
 
-        screen._lvlTxt = Label("levelText", menu.Transform, "LEVEL 1", RectTransform.Top, new Vector2(0, 110), new Vector2(700, 120), 84f);
-        screen._lvlTxt.color = Ink;
-        screen._lvlTxt.bold = true;
+        screen._lvlTxt = Label("levelText", menu.Transform, "LEVEL 1", RectTransform.Top, new Vector2(0, 110), new Vector2(700, 120), 84f)
+            .Styled(Ink, bold: true);
 
-        var coinPanel = new GameObject("coinPanel", menu.Transform);
-        coinPanel.AddComponent<RectTransform>().Place(RectTransform.TopRight, new Vector2(-40, 60), new Vector2(300, 100));
-        var coinBack = coinPanel.AddComponent<Image>();
-        coinBack.color = new Color(0f, 0f, 0f, 0.35f);
-        coinBack.cornerRadius = 50f;
-        coinBack.raycastTarget = false;
-        var coinIcon = new GameObject("coinIcon", coinPanel.Transform);
-        coinIcon.AddComponent<RectTransform>().Place(RectTransform.Left, new Vector2(10, 0), new Vector2(80, 80));
-        var icon = coinIcon.AddComponent<Image>();
-        icon.sprite = Sprite.Procedural("coin");
-        icon.raycastTarget = false;
-        screen.coinImgPos = coinIcon.GetComponent<RectTransform>();
+        var coinPanel = Box("coinPanel", menu.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(300, 100));
+        coinPanel.AddFace(new Color(0f, 0f, 0f, 0.35f), 50f).PassThrough();
+        var coinIcon = Picture("coinIcon", coinPanel.Transform, Sprite.Procedural("coin"), RectTransform.Left, new Vector2(10, 0), new Vector2(80, 80));
+        screen.coinImgPos = coinIcon.rectTransform;
         screen.coinText = Label("coinText", coinPanel.Transform, "0", RectTransform.Right, new Vector2(-20, 0), new Vector2(190, 90), 56f);
         screen.coinText.alignment = TextAnchor.MiddleRight;
         screen.coinPanel = coinPanel;
@@ -67,17 +58,13 @@ public static partial class GameScreen
         screen.btnSkin = MakeButton("btnSkin", menu.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(150, 150),
             ButtonFace, "icon:skin", null, null);
 
-        var tutorial = new GameObject("tutorial", menu.Transform);
-        tutorial.AddComponent<RectTransform>().Place(RectTransform.Bottom, new Vector2(0, -300), new Vector2(960, 200));
-        var tip = tutorial.AddComponent<Image>();
-        tip.color = new Color(0f, 0f, 0f, 0.45f);
-        tip.cornerRadius = 30f;
-        tip.raycastTarget = false;
-        var tipText = Label("tutorialText", tutorial.Transform, "TAP A BAR TO LIFT A PLATE,\nTHEN TAP WHERE IT GOES", RectTransform.Center, Vector2.Zero, new Vector2(920, 180), 52f);
-        tipText.color = Color.white;
+        var tutorial = Box("tutorial", menu.Transform, RectTransform.Bottom, new Vector2(0, -300), new Vector2(960, 200));
+        tutorial.AddFace(new Color(0f, 0f, 0f, 0.45f), 30f).PassThrough();
+        Label("tutorialText", tutorial.Transform, "TAP A BAR TO LIFT A PLATE,\nTHEN TAP WHERE IT GOES", RectTransform.Center, Vector2.Zero,
+            new Vector2(920, 180), 52f).color = Color.white;
         screen.tutorial = tutorial;
 
-        var ui = Panel("gameUIPanel", menu.Transform);
+        var ui = Stretched("gameUIPanel", menu.Transform);
         MakeButton("btnRestart", ui.Transform, RectTransform.TopLeft, new Vector2(40, 60), new Vector2(130, 130),
             ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
@@ -88,43 +75,18 @@ public static partial class GameScreen
         screen.gameUIPanel = ui;
     }
 
-    // ---- building blocks ----
-
-    static GameObject Panel(string name, Transform parent)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Stretch();
-        return obj;
-    }
-
-    static Text Label(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        var t = obj.AddComponent<Text>();
-        t.text = text;
-        t.fontSize = fontSize;
-        return t;
-    }
-
+    /// <summary>A menu button: round when small, with its icon drawn in ink inside.</summary>
     static GameObject MakeButton(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color face,
         string? icon, canvasmanager? target, string? handler)
     {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.color = face;
-        image.cornerRadius = size.X < 300 ? size.X / 2f : 0f;
-        if (icon != null)
-        {
-            var iconObj = new GameObject("icon", obj.Transform);
-            iconObj.AddComponent<RectTransform>().Stretch(size.X * 0.2f);
-            var iconImage = iconObj.AddComponent<Image>();
-            iconImage.sprite = Sprite.Procedural(icon, Ink);
-            iconImage.raycastTarget = false;
-        }
-        var button = obj.AddComponent<Button>();
-        if (target != null && handler != null) button.Bind(target, handler);
+        var obj = Box(name, parent, anchor, position, size);
+        obj.AddFace(face, size.X < 300 ? size.X / 2f : 0f);
+        if (icon != null) Stretched("icon", obj.Transform, size.X * 0.2f).AddPicture(Sprite.Procedural(icon, Ink));
+        obj.AddButton(target, handler);
         return obj;
     }
+
+    /// <summary>A drawn picture in the given tint that presses go through.</summary>
+    static Image Icon(string name, Transform parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Color tint) =>
+        Picture(name, parent, Sprite.Procedural(key, tint), anchor, position, size);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Plateau.Engine;
+using static Plateau.Engine.UiBuilder;
+using static Plateau.Palette;
 
 namespace Plateau;
 
@@ -19,10 +21,6 @@ public static class SplashScene
     public const float PanelAnimationSeconds = 0.3f;
 
     static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
-    static readonly Color Paper = Color.FromBytes(250, 248, 242);
-    static readonly Color Ink = Color.FromBytes(40, 40, 48);
-    static readonly Color Muted = Color.FromBytes(110, 110, 122);
-    static readonly Color Yes = Color.FromBytes(76, 175, 80);
     static readonly Color No = Color.FromBytes(170, 170, 180);
     static readonly Color Accent = Color.FromBytes(254, 200, 22);
     static readonly Color Night = Color.FromBytes(34, 48, 84);
@@ -64,13 +62,9 @@ public static class SplashScene
         var obj = PanelRoot("LoadingPanel", parent, Night);
         var panel = obj.AddComponent<LoadingPanel>();
         var content = Box("Window", obj.Transform, RectTransform.Center, Vector2.Zero, new Vector2(900, 700));
-        var coin = Box("Coin", content.Transform, RectTransform.Center, new Vector2(0, -120), new Vector2(220, 220)).AddComponent<Image>();
-        coin.sprite = Sprite.Procedural("coin");
-        coin.raycastTarget = false;
-        var title = Label("Title", content.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, 80), new Vector2(900, 140), 110f);
-        title.color = Accent;
-        title.bold = true;
-        title.outline = true;
+        Picture("Coin", content.Transform, Sprite.Procedural("coin"), RectTransform.Center, new Vector2(0, -120), new Vector2(220, 220));
+        Label("Title", content.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, 80), new Vector2(900, 140), 110f)
+            .Styled(Accent, bold: true).outline = true;
         var loading = Label("Message", content.Transform, "Loading...", RectTransform.Center, new Vector2(0, 200), new Vector2(900, 80), 54f);
         loading.color = new Color(1f, 1f, 1f, 0.8f);
         panel.anim = PanelAnimator(obj, slide: false);
@@ -84,17 +78,15 @@ public static class SplashScene
         var panel = obj.AddComponent<ConsentPanel>();
         var window = Window(obj.Transform, new Vector2(940, 1180));
 
-        var title = Label("Title", window.Transform, "Your privacy", RectTransform.Top, new Vector2(0, 70), new Vector2(840, 100), 70f);
-        title.color = Ink;
-        title.bold = true;
+        Label("Title", window.Transform, "Your privacy", RectTransform.Top, new Vector2(0, 70), new Vector2(840, 100), 70f)
+            .Styled(Ink, bold: true);
         var message = Label("Message", window.Transform,
             "Plateau is free to play. Rewarded videos, which you only ever start yourself, keep it that way: " +
             "watch one to double your coins, open a gift or skip a level.\n\n" +
             "May our ad partner use data from this device to show you ads that suit you? " +
             "Either answer gives you the same game, and you will not be asked again.",
             RectTransform.Top, new Vector2(0, 200), new Vector2(820, 560), 44f);
-        message.color = Ink;
-        message.alignment = TextAnchor.UpperCenter;
+        message.Styled(Ink, alignment: TextAnchor.UpperCenter);
 
         var privacy = MakeButton("PrivacyButton", window.Transform, "Privacy policy", RectTransform.Bottom,
             new Vector2(0, -250), new Vector2(520, 90), new Color(1f, 1f, 1f, 0f), panel, nameof(ConsentPanel.OnClickPrivacy));
@@ -106,7 +98,7 @@ public static class SplashScene
         MakeButton("NoButton", window.Transform, "No", RectTransform.Bottom, new Vector2(-210, -70), new Vector2(380, 130),
             No, panel, nameof(ConsentPanel.OnClickNo));
         MakeButton("YesButton", window.Transform, "Yes", RectTransform.Bottom, new Vector2(210, -70), new Vector2(380, 130),
-            Yes, panel, nameof(ConsentPanel.OnClickYes));
+            Green, panel, nameof(ConsentPanel.OnClickYes));
 
         panel.anim = PanelAnimator(obj, slide: true);
         obj.SetActive(false);
@@ -118,14 +110,13 @@ public static class SplashScene
         var obj = PanelRoot("PopUpPanel", parent, Dim);
         var panel = obj.AddComponent<PopUpPanel>();
         var window = Window(obj.Transform, new Vector2(920, 760));
-        panel._titleTxt = Label("Title", window.Transform, "", RectTransform.Top, new Vector2(0, 60), new Vector2(820, 100), 66f);
-        panel._titleTxt.color = Ink;
-        panel._titleTxt.bold = true;
+        panel._titleTxt = Label("Title", window.Transform, "", RectTransform.Top, new Vector2(0, 60), new Vector2(820, 100), 66f)
+            .Styled(Ink, bold: true);
         panel._messageTxt = Label("Message", window.Transform, "", RectTransform.Top, new Vector2(0, 190), new Vector2(820, 330), 46f);
         panel._messageTxt.color = Ink;
 
         // Three button places, laid out for three; a model with fewer hides the rest.
-        var faces = new[] { No, Yes, Accent };
+        var faces = new[] { No, Green, Accent };
         for (int i = 0; i < 3; i++)
         {
             var button = MakeButton($"Button{i + 1}", window.Transform, "", RectTransform.Bottom,
@@ -143,93 +134,42 @@ public static class SplashScene
         var root = new GameObject("SplashCanvas");
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();
-        var back = new GameObject("Background", root.Transform);
-        back.AddComponent<RectTransform>().Stretch();
-        back.AddComponent<Image>().color = Night;
-        var title = Label("Title", root.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, -200), new Vector2(1000, 160), 130f);
-        title.color = Accent;
-        title.bold = true;
-        title.outline = true;
+        Stretched("Background", root.Transform).AddFace(Night);
+        Label("Title", root.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, -200), new Vector2(1000, 160), 130f)
+            .Styled(Accent, bold: true).outline = true;
         var tag = Label("Tagline", root.Transform, "sort the plates", RectTransform.Center, new Vector2(0, -70), new Vector2(1000, 80), 52f);
         tag.color = new Color(1f, 1f, 1f, 0.75f);
 
         new GameObject("Splash").AddComponent<Splash>();
     }
 
-    /// <summary>
-    /// "Idle", "Show" and "Hide" states: a fade with a slight scale, and for windows a short slide
-    /// up from below, over <see cref="PanelAnimationSeconds"/> at speed 1.
-    /// </summary>
-    static Animator PanelAnimator(GameObject panel, bool slide)
-    {
-        float t = PanelAnimationSeconds;
-        var show = new AnimationClip("Show")
-            .SetCurve(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, t, 1f))
-            .SetCurve("Window", AnimatedProperty.Scale, AnimationCurve.EaseInOut(0f, 0.92f, t, 1f));
-        var hide = new AnimationClip("Hide")
-            .SetCurve(AnimatedProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, t, 0f))
-            .SetCurve("Window", AnimatedProperty.Scale, AnimationCurve.EaseInOut(0f, 1f, t, 0.95f));
-        if (slide)
-        {
-            show.SetCurve("Window", AnimatedProperty.OffsetY, AnimationCurve.EaseInOut(0f, 140f, t, 0f));
-            hide.SetCurve("Window", AnimatedProperty.OffsetY, AnimationCurve.EaseInOut(0f, 0f, t, 100f));
-        }
-        return panel.AddComponent<Animator>()
-            .AddState("Idle", new AnimationClip("Idle"))
-            .AddState("Show", show)
-            .AddState("Hide", hide);
-    }
+    /// <summary>The panels fade and scale, and windows slide up from below, over <see cref="PanelAnimationSeconds"/>.</summary>
+    static Animator PanelAnimator(GameObject panel, bool slide) =>
+        PanelAnimations.AddShowHide(panel, PanelAnimationSeconds, 0.92f, slide);
 
     // ---- building blocks ----
 
     /// <summary>A full-canvas panel whose backdrop catches every press, so nothing below reacts.</summary>
     static GameObject PanelRoot(string name, Transform parent, Color backdrop)
     {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Stretch();
-        obj.AddComponent<Image>().color = backdrop;
+        var obj = Stretched(name, parent);
+        obj.AddFace(backdrop);
         return obj;
     }
 
     static GameObject Window(Transform parent, Vector2 size)
     {
         var window = Box("Window", parent, RectTransform.Center, Vector2.Zero, size);
-        var image = window.AddComponent<Image>();
-        image.color = Paper;
-        image.cornerRadius = 44f;
-        image.outline = true;
-        image.outlineColor = new Color(0f, 0f, 0f, 0.15f);
-        image.outlineWidth = 4f;
+        window.AddFace(Paper, 44f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         return window;
     }
 
-    static GameObject Box(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>().Place(anchor, position, size);
-        return obj;
-    }
-
-    static Text Label(string name, Transform parent, string text, Vector2 anchor, Vector2 position, Vector2 size, float fontSize)
-    {
-        var label = Box(name, parent, anchor, position, size).AddComponent<Text>();
-        label.text = text;
-        label.fontSize = fontSize;
-        label.color = Color.white;
-        return label;
-    }
-
+    /// <summary>A captioned button; its corners round to at most 40 units.</summary>
     static Button MakeButton(string name, Transform parent, string caption, Vector2 anchor, Vector2 position, Vector2 size,
                              Color face, Component? handlerTarget, string? handler)
     {
-        var obj = Box(name, parent, anchor, position, size);
-        var image = obj.AddComponent<Image>();
-        image.color = face;
-        image.cornerRadius = Math.Min(size.Y / 2f, 40f);
-        var button = obj.AddComponent<Button>();
-        var text = Label("Text", obj.Transform, caption, RectTransform.Center, Vector2.Zero, size, 52f);
-        text.bold = true;
-        if (handlerTarget != null && handler != null) button.Bind(handlerTarget, handler);
+        var button = RoundedButton(name, parent, anchor, position, size, face, Math.Min(size.Y / 2f, 40f), handlerTarget, handler);
+        Label("Text", button.Transform, caption, RectTransform.Center, Vector2.Zero, size, 52f).bold = true;
         return button;
     }
 }

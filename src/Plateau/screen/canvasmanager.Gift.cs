@@ -257,25 +257,13 @@ public partial class canvasmanager
     // ---- what the gift needs from the skin collection (canvasmanager.Shop.cs) ----
 
     /// <summary>Skins of <paramref name="kind"/> the gift can give: one per cell of the shop's grid for that kind.</summary>
-    internal int GiftSkinCount(string kind)
-    {
-        var grid = kind switch
-        {
-            PrefKeys.KindPlate => PlateSkins_Parent,
-            PrefKeys.KindBar => BarSkins_Parent,
-            _ => RackSkins_Parent,
-        };
-        return grid?.ChildCount ?? 0;
-    }
+    internal int GiftSkinCount(string kind) => KindNamed(kind).Grid(this)?.ChildCount ?? 0;
 
     /// <summary>The won skin's cell in the shop, redrawn from the stored ownership and choice: framed as chosen, icon shown, lock hidden.</summary>
     internal void ShowGiftSkinCell(string kind)
     {
-        switch (kind)
-        {
-            case PrefKeys.KindPlate: AssingSkin_Plate(); LoadCurrentSkin_Plate(); break;
-            case PrefKeys.KindBar: AssingSkin_Bar(); LoadCurrentSkin_Bar(); break;
-            default: AssingSkin_Rack(); LoadCurrentSkin_Rack(); break;
-        }
+        var skinKind = KindNamed(kind);
+        AssingSkin(skinKind);
+        LoadCurrentSkin(skinKind);
     }
 }

@@ -70,6 +70,14 @@ public partial class canvasmanager
     static readonly SkinKind RackKind = new(PrefKeys.KindRack, PrefKeys.CurrentSkinRack, PrefKeys.ForUseRack,
         s => s.RackSkins_Parent, s => s.rack_skins, s => s.shopRewardRackBtn);
 
+    /// <summary>The kind named "Plate" or "Bar"; any other name is the racks.</summary>
+    static SkinKind KindNamed(string name) => name switch
+    {
+        PrefKeys.KindPlate => PlateKind,
+        PrefKeys.KindBar => BarKind,
+        _ => RackKind,
+    };
+
     // ---- opening and closing ----
 
     /// <summary>Slides the shop up over the game screen on the page left open last time.</summary>

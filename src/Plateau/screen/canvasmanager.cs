@@ -39,9 +39,7 @@ public partial class canvasmanager : Component
     [SceneField] public bool repeatConfetti;
 
     int coins;
-#pragma warning disable CS0649 // the skin preview sets it
     GameObject? lastSpawnedItem;
-#pragma warning restore CS0649
     float timeOfLastGameOver;
 
     /// <summary>The repeated confetti now shown, if any.</summary>
@@ -69,22 +67,19 @@ public partial class canvasmanager : Component
         gameUIPanel?.SetActive(false);
 
         var lm = LevelManager.Instance;
-        if (ResourceManager.GetCurrentMode() == (int)GameMode.Easy && ResourceManager.GetCurrentLevel() == 1)
+        // The very first level is the tutorial: play starts at once, with only the hint on screen.
+        bool tutorialLevel = ResourceManager.GetCurrentMode() == (int)GameMode.Easy && ResourceManager.GetCurrentLevel() == 1;
+        btnSetup?.SetActive(!tutorialLevel);
+        btnSkin?.SetActive(!tutorialLevel);
+        btnStart?.SetActive(!tutorialLevel);
+        coinPanel?.SetActive(!tutorialLevel);
+        tutorial?.SetActive(tutorialLevel);
+        if (tutorialLevel)
         {
-            btnSetup?.SetActive(false);
-            btnSkin?.SetActive(false);
-            btnStart?.SetActive(false);
-            coinPanel?.SetActive(false);
-            tutorial?.SetActive(true);
             lm?.SetStatePlayIng();
         }
         else
         {
-            btnSetup?.SetActive(true);
-            btnSkin?.SetActive(true);
-            btnStart?.SetActive(true);
-            coinPanel?.SetActive(true);
-            tutorial?.SetActive(false);
             lm?.SetStateNone();
             LoadCoins();
         }
