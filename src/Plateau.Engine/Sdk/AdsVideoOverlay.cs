@@ -51,7 +51,7 @@ public sealed class AdsVideoOverlay : Component
 
     void BuildPicture(Transform root)
     {
-        Stretched("Backdrop", root).AddFace(new Color(0.04f, 0.05f, 0.09f, 0.97f));
+        Stretched("Backdrop", root).AddFace(new Color(0.04f, 0.05f, 0.09f, 1f));
 
         Label("Sponsor", root, "Sponsored video", RectTransform.Top, new Vector2(0, 170), new Vector2(900, 80), 44f)
             .color = new Color(1f, 1f, 1f, 0.7f);
@@ -65,7 +65,7 @@ public sealed class AdsVideoOverlay : Component
             .AddComponent<Image>().sprite = Sprite.Procedural("star");
         Box("StarB", stage.Transform, RectTransform.Center, new Vector2(280, -200), new Vector2(90, 90))
             .AddComponent<Image>().sprite = Sprite.Procedural("star");
-        Box("Coin", stage.Transform, RectTransform.Center, new Vector2(0, 320), new Vector2(110, 110))
+        Box("Coin", stage.Transform, RectTransform.Center, new Vector2(260, 170), new Vector2(110, 110))
             .AddComponent<Image>().sprite = Sprite.Procedural("coin");
         Label("Caption", stage.Transform, "Plates, bars and prizes!", RectTransform.Bottom, new Vector2(0, -60), new Vector2(800, 80), 52f).bold = true;
 

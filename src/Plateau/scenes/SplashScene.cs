@@ -115,12 +115,14 @@ public static class SplashScene
         panel._messageTxt = Label("Message", window.Transform, "", RectTransform.Top, new Vector2(0, 190), new Vector2(820, 330), 46f);
         panel._messageTxt.color = Ink;
 
-        // Three button places, laid out for three; a model with fewer hides the rest.
+        // Three button places in a row that centres whichever of them a model uses.
+        var row = UiBuilder.Box("Buttons", window.Transform, RectTransform.Bottom, new Vector2(0, -60), new Vector2(880, 120));
+        row.AddComponent<HorizontalLayout>().spacing = 30f;
         var faces = new[] { No, Green, Accent };
         for (int i = 0; i < 3; i++)
         {
-            var button = MakeButton($"Button{i + 1}", window.Transform, "", RectTransform.Bottom,
-                new Vector2(-290 + 290 * i, -60), new Vector2(260, 120), faces[i], null, null);
+            var button = MakeButton($"Button{i + 1}", row.Transform, "", RectTransform.Center,
+                new Vector2(-290 + 290 * i, 0), new Vector2(260, 120), faces[i], null, null);
             panel._buttons.Add(button);
         }
         panel.anim = PanelAnimator(obj, slide: true);
