@@ -68,7 +68,7 @@ public class HostPartsTests
         file.SetInt("Coins", 480);
         file.SetString("name", "kept");
         file.Flush();
-        var view = new InspectionStore(file);
+        var view = new SandboxStore(file);
 
         Assert.Equal(480, view.GetInt("Coins"));
         view.SetInt("Coins", 9999);

@@ -25,7 +25,7 @@ public static class Profile
             Console.Error.WriteLine($"plateau: the saved profile could not be read; it was kept as \"{file.DamagedCopyPath}\" and a new one was started.");
         if (!options.IsInspection) return file;
 
-        var view = new InspectionStore(file);
+        var view = new SandboxStore(file);
         if (options.Mode is GameMode mode) view.SetInt(PrefKeys.CurrentMode, (int)mode);
         if (options.Level is int level) view.SetInt(PrefKeys.CurrentLevel, level);
         if (options.PlateSkin is int p) view.SetInt(PrefKeys.CurrentSkinPlate, p);

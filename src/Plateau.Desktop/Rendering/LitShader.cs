@@ -72,8 +72,8 @@ public sealed class LitShader : IDisposable
             float m = clamp(metallic, 0.0, 1.0);
             float shininess = exp2(mix(2.0, 9.0, s));
             float norm = (shininess + 8.0) / 25.0;
-            float spec = pow(max(dot(n, h), 0.0), shininess) * norm * mix(0.04, 1.0, m) * mix(0.15, 1.0, s);
-            spec *= step(0.0, dot(n, l));
+            float specular = pow(max(dot(n, h), 0.0), shininess) * norm * mix(0.04, 1.0, m) * mix(0.15, 1.0, s);
+            specular *= step(0.0, dot(n, l));
 
             // Metals show the room: light above, dark floor below, with a bright band near the horizon.
             vec3 r = reflect(-v, n);
@@ -84,7 +84,7 @@ public sealed class LitShader : IDisposable
             vec3 diffuseColour = base.rgb * (1.0 - 0.75 * m);
             vec3 colour = diffuseColour * (amb + lightColor * diff) * ao
                         + base.rgb * env * m * ao
-                        + lightColor * spec;
+                        + lightColor * specular;
             // A faint rim keeps dark rubber apart from a dark background.
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
             colour += rim * ambient;

@@ -55,14 +55,14 @@ public static partial class GameScreen
         var card = Box("shopCard", shop.Transform, RectTransform.Bottom, new Vector2(0f, 60f), new Vector2(1080f, 1920f - CardTop + 60f));
         card.AddFace(ShopCard, 64f).WithOutline(new Color(0f, 0f, 0f, 0.08f), 4f);
 
-        foreach (var spec in Pages)
+        foreach (var kind in Pages)
         {
-            var tab = RoundedButton(spec.TabName, card.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f),
-                TabIdle, 55f, screen, spec.TabHandler);
-            Label("label", tab.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
+            var tab = RoundedButton(kind.TabName, card.Transform, RectTransform.Top, new Vector2(kind.TabX, 36f), new Vector2(300f, 110f),
+                TabIdle, 55f, screen, kind.TabHandler);
+            Label("label", tab.Transform, kind.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
                 .Styled(TabIdleInk, bold: true);
         }
-        foreach (var spec in Pages) BuildShopPage(screen, card.Transform, spec);
+        foreach (var kind in Pages) BuildShopPage(screen, card.Transform, kind);
 
         shop.Transform.LocalPosition = canvasmanager.ShopHiddenPosition;
         shop.SetActive(false);
@@ -89,35 +89,35 @@ public static partial class GameScreen
         text.GameObject.AddComponent<TextMirror>().source = screen.coinText;
     }
 
-    static void BuildShopPage(canvasmanager screen, Transform card, PageSpec spec)
+    static void BuildShopPage(canvasmanager screen, Transform card, PageSpec kind)
     {
-        var page = Stretched(spec.PageName, card);
+        var page = Stretched(kind.PageName, card);
 
         // The open page marks its own tab; the mark lets presses through to the tab below.
-        var mark = Box("activeTab", page.Transform, RectTransform.Top, new Vector2(spec.TabX, 36f), new Vector2(300f, 110f));
+        var mark = Box("activeTab", page.Transform, RectTransform.Top, new Vector2(kind.TabX, 36f), new Vector2(300f, 110f));
         mark.AddFace(Accent, 55f).PassThrough();
-        Label("label", mark.Transform, spec.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
+        Label("label", mark.Transform, kind.Title, RectTransform.Center, Vector2.Zero, new Vector2(300f, 110f), 50f)
             .Styled(Ink, bold: true);
 
-        var grid = new GameObject(spec.GridName, page.Transform);
+        var grid = new GameObject(kind.GridName, page.Transform);
         float side = GridColumns * CellSize + (GridColumns - 1) * CellGap;
-        int cells = spec.Kind == PrefKeys.KindPlate ? BoardSkins.PlateSkinCount
-            : spec.Kind == PrefKeys.KindBar ? BoardSkins.BarSkinCount
+        int cells = kind.Kind == PrefKeys.KindPlate ? BoardSkins.PlateSkinCount
+            : kind.Kind == PrefKeys.KindBar ? BoardSkins.BarSkinCount
             : BoardSkins.RackSkinCount - 1; // the last rack model only carries the previews
         int rows = (cells + GridColumns - 1) / GridColumns;
         grid.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(0f, 186f),
             new Vector2(side, rows * CellSize + (rows - 1) * CellGap));
-        for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, spec.CellHandler);
+        for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, kind.CellHandler);
 
-        var buyButton = RoundedButton(spec.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
-            Green, 44f, screen, spec.BuyHandler);
+        var buyButton = RoundedButton(kind.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
+            Green, 44f, screen, kind.BuyHandler);
         Label("title", buyButton.Transform, "RANDOM SKIN", RectTransform.Top, new Vector2(0f, 18f), new Vector2(520f, 70f), 52f)
             .Styled(Color.white, bold: true);
         Icon("coinIcon", buyButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -20f), new Vector2(64f, 64f), Color.white);
-        Label("price", buyButton.Transform, spec.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Label("price", buyButton.Transform, kind.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             RectTransform.Bottom, new Vector2(65f, -18f), new Vector2(180f, 70f), 56f).Styled(Color.white, bold: true, TextAnchor.MiddleLeft);
 
-        var rewardButton = RoundedButton(spec.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
+        var rewardButton = RoundedButton(kind.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
             VideoBlue, 44f, screen, nameof(canvasmanager.OnClickRewardGetCoin));
         Icon("videoIcon", rewardButton.Transform, "icon:video", RectTransform.Top, new Vector2(0f, 14f), new Vector2(80f, 80f), Color.white);
         Label("amount", rewardButton.Transform, "+" + canvasmanager.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -125,7 +125,7 @@ public static partial class GameScreen
         Icon("coinIcon", rewardButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
         AddHintAnimation(rewardButton.GameObject);
 
-        switch (spec.Kind)
+        switch (kind.Kind)
         {
             case PrefKeys.KindPlate:
                 screen.tabPlate = page;
@@ -147,7 +147,7 @@ public static partial class GameScreen
                 break;
         }
         // The plate page is the one a first visit opens.
-        page.SetActive(spec.Kind == PrefKeys.KindPlate);
+        page.SetActive(kind.Kind == PrefKeys.KindPlate);
     }
 
     /// <summary>A cell: the frame (main frame, inner picture), the skin's icon, the lock. Locked until the grid is painted.</summary>

@@ -6,14 +6,14 @@ namespace Plateau.Desktop.Host;
 /// The player's preferences seen through a layer that takes every write: an inspection run
 /// (a chosen level or skin) reads the real profile but never changes it on disk.
 /// </summary>
-public sealed class InspectionStore : IPreferenceStore
+public sealed class SandboxStore : IPreferenceStore
 {
     readonly IPreferenceStore _under;
     readonly Dictionary<string, object> _written = new();
     readonly HashSet<string> _deleted = new();
     bool _cleared;
 
-    public InspectionStore(IPreferenceStore under) => _under = under;
+    public SandboxStore(IPreferenceStore under) => _under = under;
 
     public int GetInt(string key, int defaultValue = 0)
     {
