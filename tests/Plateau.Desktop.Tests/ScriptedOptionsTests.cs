@@ -85,7 +85,9 @@ public class ScriptedOptionsTests
     [InlineData("not json", 1, "is not a level asset")]
     [InlineData("""{"levels":[]}""", 1, "holds no levels")]
     [InlineData(ThreeBars, 2, "holds levels 1 to 1")]
-    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,1,0]}]}]}""", 1, "more than \"maxball\" 2")]
+    // Any "maxball" other than 3 and 5 is played on the bar of four.
+    [InlineData("""{"levels":[{"no":1,"maxball":7,"map":[{"values":[0,1,0,1,0]}]}]}""", 1, "more than its bar's 4")]
+    [InlineData("""{"levels":[{"no":1,"maxball":3,"map":[{"values":[0,1,0,1]}]}]}""", 1, "more than its bar's 3")]
     [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[]}]}""", 1, "no \"map\"")]
     [InlineData("""{"levels":[{"no":1,"maxball":0,"map":[{"values":[]}]}]}""", 1, "at least 1")]
     [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,-1]}]}]}""", 1, "numbered from 0")]

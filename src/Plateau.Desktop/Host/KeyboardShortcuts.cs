@@ -1,5 +1,6 @@
 using System.Reflection;
 using Plateau.Engine;
+using Plateau.Engine.Sdk;
 
 namespace Plateau.Desktop.Host;
 
@@ -38,6 +39,8 @@ public static class KeyboardShortcuts
 
     static bool PanelOpen()
     {
+        // A rewarded video covers the whole window; the board behind it takes no keys.
+        if (MobileAds.ShowingVideo != null) return true;
         var popUp = SharedUIManager.PopUpPanel;
         if (popUp != null && popUp.IsAlive() && popUp.Showing) return true;
         var consent = SharedUIManager.ConsentPanel;
@@ -46,6 +49,12 @@ public static class KeyboardShortcuts
 
     static bool CloseTopmost(canvasmanager? screen)
     {
+        if (MobileAds.ShowingVideo is { } video)
+        {
+            // Closing early forfeits the reward, exactly as the close button does.
+            video.CloseButton?.Press();
+            return true;
+        }
         var popUp = SharedUIManager.PopUpPanel;
         if (popUp != null && popUp.IsAlive() && popUp.Showing)
         {

@@ -78,7 +78,8 @@ public sealed class LevelFile
         for (int i = 0; i < level.map.Count; i++)
         {
             var values = level.map[i].values ?? new List<int>();
-            if (values.Count > level.maxball) return $"bar {i + 1} holds {values.Count} plates, more than \"maxball\" {level.maxball}.";
+            int capacity = LevelManager.BarCapacity(level.maxball);
+            if (values.Count > capacity) return $"bar {i + 1} holds {values.Count} plates, more than its bar's {capacity} (\"maxball\" {level.maxball}).";
             foreach (int v in values)
                 if (v < 0) return $"bar {i + 1} has the colour {v}; colours are numbered from 0.";
         }

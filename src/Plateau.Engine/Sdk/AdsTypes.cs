@@ -28,7 +28,7 @@ public sealed class RequestConfiguration
             return this;
         }
 
-        public RequestConfiguration build() => new() { TagForChildDirectedTreatment = _childDirected, TestDeviceIds = _testDevices.ToArray() };
+        public RequestConfiguration Build() => new() { TagForChildDirectedTreatment = _childDirected, TestDeviceIds = _testDevices.ToArray() };
     }
 }
 
@@ -98,7 +98,6 @@ public sealed class AdError
 
     public int Code { get; }
     public string Message { get; }
-    public string GetMessage() => Message;
     public override string ToString() => $"ad error {Code}: {Message}";
 
     public const int NoFill = 3;
@@ -130,8 +129,8 @@ public sealed class InitializationStatus
 
     internal InitializationStatus(Dictionary<string, AdapterStatus> adapters) => _adapters = adapters;
 
-    public IReadOnlyDictionary<string, AdapterStatus> getAdapterStatusMap() => _adapters;
+    public IReadOnlyDictionary<string, AdapterStatus> AdapterStatuses() => _adapters;
 
-    public AdapterStatus? getAdapterStatusForClassName(string className) =>
-        _adapters.TryGetValue(className, out var s) ? s : null;
+    public AdapterStatus? AdapterStatusOf(string adapterName) =>
+        _adapters.TryGetValue(adapterName, out var s) ? s : null;
 }

@@ -53,7 +53,7 @@ public class AdsManager : Singleton<AdsManager>
     {
         if (Initialized) return;
         MobileAds.SetiOSAppPauseOnBackground(true);
-        var configuration = new RequestConfiguration.Builder().build();
+        var configuration = new RequestConfiguration.Builder().Build();
         MobileAds.SetRequestConfiguration(configuration);
         MobileAds.Initialize(HandleInitCompleteAction);
         Initialized = true;

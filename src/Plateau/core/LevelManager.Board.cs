@@ -11,6 +11,9 @@ public partial class LevelManager
     /// <summary>Boards are laid out for 1 to this many bars.</summary>
     public const int MaxBars = 16;
 
+    /// <summary>How many plates a bar of a level holds: 3 and 5 have their own bars, anything else uses the bar of 4.</summary>
+    public static int BarCapacity(int maxball) => maxball switch { 3 => 3, 5 => 5, _ => 4 };
+
     [SceneField] internal GameObject? _holder3Template;
     [SceneField] internal GameObject? _holder4Template;
     [SceneField] internal GameObject? _holder5Template;
@@ -59,7 +62,8 @@ public partial class LevelManager
             Debug.LogError($"No level to build for {GameMode} (level {ResourceManager.GetCurrentLevel()}): the board stays empty.");
             return;
         }
-        if (n > MaxBars)
+        // A map without columns is as unbuildable as one of too many: no layout has no bars.
+        if (n < 1 || n > MaxBars)
         {
             Debug.LogError($"Level {level.no} of {GameMode} has {n} bars; boards hold 1 to {MaxBars}. The board stays empty.");
             return;

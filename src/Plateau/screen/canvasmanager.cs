@@ -41,6 +41,7 @@ public partial class canvasmanager : Component
     int coins;
     GameObject? lastSpawnedItem;
     float timeOfLastGameOver;
+    bool levelCompleteOpened;
 
     /// <summary>The repeated confetti now shown, if any.</summary>
     public GameObject? instantiatedGameOverEffect;
@@ -63,6 +64,7 @@ public partial class canvasmanager : Component
     public void Init()
     {
         repeatConfetti = false;
+        levelCompleteOpened = false;
         LevelCompletePanel?.SetActive(false);
         gameUIPanel?.SetActive(false);
 
@@ -152,8 +154,17 @@ public partial class canvasmanager : Component
 
     public void OnClickUndo() => LevelManager.Instance?.OnClickUndo();
 
-    /// <summary>Skips the level for a rewarded video: an earned reward ends it as if it were solved.</summary>
-    public void OnClickSkip() => WithRewardVideo(() => LevelManager.Instance?.GameOver());
+    /// <summary>
+    /// Skips the level for a rewarded video: an earned reward ends it as if it were solved. The
+    /// reward comes in while the video plays, so a plate that was already in flight may have
+    /// solved the level by then; a level that has already ended is not ended a second time
+    /// (that would open the level-end screen again and fill the gift bar twice).
+    /// </summary>
+    public void OnClickSkip() => WithRewardVideo(() =>
+    {
+        var lm = LevelManager.Instance;
+        if (lm != null && lm.CurrentState == LevelManager.State.Playing) lm.GameOver();
+    });
 
     /// <summary>Opens the privacy policy in the system browser (web addresses only).</summary>
     public void OnClickPrivacy() => UrlOpener.Open(GameSettings.Default.PrivatePolicySetting.url);
@@ -172,9 +183,15 @@ public partial class canvasmanager : Component
         }
     }
 
-    /// <summary>Opens the level-end screen and starts the gift bar.</summary>
+    /// <summary>
+    /// Opens the level-end screen and starts the gift bar, once per level: the level-end sequence
+    /// can start twice (two plates in flight that each finish a bar), and a second gift bar
+    /// would count the level twice towards the gift.
+    /// </summary>
     public void startLevelComplete()
     {
+        if (levelCompleteOpened) return;
+        levelCompleteOpened = true;
         gameUIPanel?.SetActive(false);
         coinPanel?.SetActive(true);
         getCoinArea?.SetActive(false);

@@ -124,12 +124,16 @@ public class HapticsAndServicesTests
         Assert.Contains(h.Log(LogLevel.Error), e => e.Message.Contains("no levels for Normal"));
     }
 
-    [Fact]
-    public void A_level_of_more_than_16_bars_is_refused_with_an_error()
+    [Theory]
+    [InlineData(17)]
+    [InlineData(0)]
+    public void A_level_of_no_bars_or_more_than_16_is_refused_with_an_error(int n)
     {
         using var h = new GameHarness();
-        h.Load(3, Enumerable.Range(0, 17).Select(i => new[] { i % 14 }).ToArray());
+        h.Load(3, Enumerable.Range(0, n).Select(i => new[] { i % 14 }).ToArray());
         Assert.Empty(h.Bars);
-        Assert.Contains(h.Log(LogLevel.Error), e => e.Message.Contains("17 bars"));
+        Assert.Null(GameObject.Find("bar_1"));
+        Assert.Null(GameObject.Find("rack_1"));
+        Assert.Contains(h.Log(LogLevel.Error), e => e.Message.Contains($"has {n} bars"));
     }
 }
