@@ -122,6 +122,7 @@ public class GiftBoxTests
         // name, expected kind, extra bars owned, extra plates owned
         { "only the default bar: a bar", PrefKeys.KindBar, Array.Empty<int>(), new[] { 1, 2 } },
         { "more bars, only the default plate: a plate", PrefKeys.KindPlate, new[] { 3 }, Array.Empty<int>() },
+        { "every bar and plate owned: a rack", PrefKeys.KindRack, Enumerable.Range(1, 8).ToArray(), Enumerable.Range(1, 8).ToArray() },
     };
 
     [Theory]
@@ -139,7 +140,7 @@ public class GiftBoxTests
         int chosen = h.Prefs.GetInt(PrefKeys.CurrentSkin(kind), 0);
         Assert.True(chosen > 0, name);
         Assert.Equal(chosen, h.Prefs.GetInt(PrefKeys.ForUse(kind, chosen), 0));
-        Assert.DoesNotContain(chosen, kind == PrefKeys.KindBar ? bars : plates);
+        Assert.DoesNotContain(chosen, kind == PrefKeys.KindBar ? bars : kind == PrefKeys.KindPlate ? plates : Array.Empty<int>());
         Assert.Equal("UNLOCKED!", h.Screen.giftProgressTxt!.text);
 
         // The won skin turns on the gift's stage, at its full size.
@@ -161,7 +162,8 @@ public class GiftBoxTests
         h.RunUntil("the next level", () => h.Game.Level.no == 6, 3f);
         Assert.False(preview.IsAlive());
         if (kind == PrefKeys.KindBar) Assert.Equal(chosen, h.Game.curSkinBar);
-        else Assert.Equal(chosen, h.Game.curSkinPlate);
+        else if (kind == PrefKeys.KindPlate) Assert.Equal(chosen, h.Game.curSkinPlate);
+        else Assert.Equal(chosen, h.Game.curSkinRack);
     }
 
     [Fact]
