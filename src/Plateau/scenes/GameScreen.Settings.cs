@@ -24,7 +24,7 @@ public static partial class GameScreen
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 600f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 700f));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -37,6 +37,7 @@ public static partial class GameScreen
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
         BuildSoundRow(window.Transform);
         BuildHapticRow(window.Transform);
+        BuildPrivacyLink(screen, window.Transform);
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
 
@@ -65,6 +66,16 @@ public static partial class GameScreen
             Sprite.Procedural("icon:sound", Ink),
             Sprite.Procedural("icon:sound", new Color(Ink.r, Ink.g, Ink.b, 0.3f)),
         };
+    }
+
+    /// <summary>The privacy policy link, offered when the app's settings name a policy.</summary>
+    static void BuildPrivacyLink(canvasmanager screen, Transform window)
+    {
+        var link = Label("privacyBtn", window, "Privacy policy", RectTransform.Bottom, new Vector2(0f, -50f), new Vector2(520f, 90f), 46f)
+            .Styled(Color.FromBytes(40, 110, 200), bold: true);
+        link.raycastTarget = true;
+        link.GameObject.AddButton(screen, nameof(canvasmanager.OnClickPrivacy));
+        link.GameObject.SetActive(GameSettings.Default.PrivatePolicySetting.enable);
     }
 
     static void BuildHapticRow(Transform window)

@@ -94,7 +94,9 @@ public class SkipAndPrivacyTests
         try
         {
             using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3));
-            h.Screen.OnClickPrivacy();
+            h.Step("open the settings", () => h.Press("btnSetup"));
+            h.RunFor(0.5f);
+            h.Step("follow the privacy link", () => h.Press("privacyBtn"));
             Assert.Equal(new[] { GameSettings.Default.PrivatePolicySetting.url }, opener.Opened);
         }
         finally
