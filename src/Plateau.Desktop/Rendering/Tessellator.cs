@@ -131,16 +131,24 @@ public static class Tessellator
             t.AddVertex(new Vector3(r.X * outer, y, r.Y * outer), n);
             t.AddVertex(new Vector3(r.X * inner, y, r.Y * inner), n);
         }
-        for (int i = 0; i < segments; i++)
+        StitchCap(t, first, segments, solid: inner <= 0f, up);
+    }
+
+    /// <summary>
+    /// Joins a flat cap laid out as pairs of vertices (outer, inner) around its rim: quads between
+    /// two rings, or, for a solid cap whose inner vertices all sit at the centre, triangles.
+    /// </summary>
+    static void StitchCap(TriangleList t, int first, int steps, bool solid, bool up)
+    {
+        for (int i = 0; i < steps; i++)
         {
             int o0 = first + 2 * i, i0 = o0 + 1, o1 = o0 + 2, i1 = o0 + 3;
-            if (inner <= 0f)
+            if (solid)
             {
                 if (up) t.AddTriangle(o0, i0, o1);
                 else t.AddTriangle(o0, o1, i0);
-                continue;
             }
-            if (up) t.AddQuad(o0, i0, i1, o1);
+            else if (up) t.AddQuad(o0, i0, i1, o1);
             else t.AddQuad(o0, o1, i1, i0);
         }
     }
@@ -310,17 +318,6 @@ public static class Tessellator
             t.AddVertex(new Vector3(o.X, y, o.Z), n);
             t.AddVertex(new Vector3(d.X * hole, y, d.Z * hole), n);
         }
-        for (int i = 0; i < outer.Length - 1; i++)
-        {
-            int o0 = first + 2 * i, i0 = o0 + 1, o1 = o0 + 2, i1 = o0 + 3;
-            if (hole <= 0f)
-            {
-                if (up) t.AddTriangle(o0, i0, o1);
-                else t.AddTriangle(o0, o1, i0);
-                continue;
-            }
-            if (up) t.AddQuad(o0, i0, i1, o1);
-            else t.AddQuad(o0, o1, i1, i0);
-        }
+        StitchCap(t, first, outer.Length - 1, solid: hole <= 0f, up);
     }
 }
