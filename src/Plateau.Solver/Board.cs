@@ -1,8 +1,13 @@
+using System.Runtime.CompilerServices;
+
 namespace Plateau.Solver;
 
 /// <summary>
 /// A board position: bars of one shared capacity, each holding colour ids base plate first.
-/// It carries the move rules and the solved test of the game, with nothing of the scene in it.
+/// It is the one home of the move rules, the finished-bar test and the solved test: the game asks
+/// it about the position on screen, the solver and the level tool about the positions they search.
+/// The rules are stated once below in terms of a bar's plate count and top plate, so that the
+/// solver's packed search applies the very same predicates to its bit-packed bars.
 /// </summary>
 public sealed class Board
 {
@@ -50,7 +55,20 @@ public sealed class Board
     }
 
     /// <summary>A finished bar is full and of one colour; it neither gives nor takes plates.</summary>
-    public bool IsFinished(int bar) => IsFull(bar) && IsSingleColoured(bar);
+    public bool IsFinished(int bar) => IsFinished(_bars[bar].Count, Capacity, IsSingleColoured(bar));
+
+    /// <summary>The source half of a move: bar <paramref name="bar"/> has a plate to give and is not finished.</summary>
+    public bool Gives(int bar) => Gives(_bars[bar].Count, Capacity, IsSingleColoured(bar));
+
+    /// <summary>
+    /// The destination half of a move: bar <paramref name="bar"/> takes a plate of colour
+    /// <paramref name="colour"/> when it is empty, or when its top plate has that colour and it has room.
+    /// </summary>
+    public bool Takes(int bar, int colour)
+    {
+        var b = _bars[bar];
+        return Takes(b.Count, Capacity, b.Count == 0 ? -1 : b[^1], colour);
+    }
 
     /// <summary>
     /// A plate moves from a bar that has plates and is not finished onto another bar that is empty,
@@ -60,12 +78,23 @@ public sealed class Board
     {
         if (from == to || (uint)from >= (uint)_bars.Length || (uint)to >= (uint)_bars.Length)
             return false;
-        var source = _bars[from];
-        var target = _bars[to];
-        if (source.Count == 0 || IsFinished(from) || target.Count >= Capacity)
-            return false;
-        return target.Count == 0 || target[^1] == source[^1];
+        return Gives(from) && Takes(to, _bars[from][^1]);
     }
+
+    // The rules themselves, on a bar's plate count, its top plate and whether it is of one colour.
+    // Colours are compared only for equality, so the packed search's stored nibbles (colour id + 1)
+    // answer exactly as colour ids do.
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool IsFinished(int count, int capacity, bool singleColoured) => count == capacity && singleColoured;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Gives(int count, int capacity, bool singleColoured) =>
+        count > 0 && !IsFinished(count, capacity, singleColoured);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static bool Takes(int count, int capacity, long top, long plate) =>
+        count == 0 || (count < capacity && top == plate);
 
     public bool CanMove(Move move) => CanMove(move.From, move.To);
 

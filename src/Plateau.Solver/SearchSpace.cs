@@ -168,7 +168,7 @@ internal sealed class SearchSpace
         for (int from = 0; from < n; from++)
         {
             int fc = counts[from];
-            if (fc == 0 || (fc == cap && pure[from]))
+            if (!Board.Gives(fc, cap, pure[from]))
                 continue; // empty or finished
             if (from > 0 && codes[from] == codes[from - 1])
                 continue; // same as the bar before it
@@ -181,17 +181,11 @@ internal sealed class SearchSpace
             for (int to = 0; to < n; to++)
             {
                 int tc = counts[to];
-                if (to == from || tc == cap)
+                if (to == from || !Board.Takes(tc, cap, tops[to], top))
                     continue;
-                if (tc == 0)
-                {
-                    if (to != firstEmpty || !emptyAllowed)
-                        continue;
-                }
-                else if (tops[to] != top || (to > 0 && to - 1 != from && codes[to] == codes[to - 1]))
-                {
+                // The move is legal; skip it when the pruning shows it can never help.
+                if (tc == 0 ? (to != firstEmpty || !emptyAllowed) : (to > 0 && to - 1 != from && codes[to] == codes[to - 1]))
                     continue;
-                }
 
                 codes.CopyTo(scratch);
                 scratch[from] = popped;

@@ -50,8 +50,13 @@ public class ShippedLevelsTests
         Assert.Equal(16, bars[^1]);
     }
 
+    /// <summary>
+    /// The solver's moves replayed under the game's move rules (the board the game itself asks):
+    /// each is legal, and only the last one solves the level. The same moves are played through
+    /// taps on the real game in the game's play-through test.
+    /// </summary>
     [Fact]
-    public void Every_level_is_solved_by_playing_the_solvers_moves_as_taps()
+    public void Every_level_is_solved_by_playing_the_solvers_moves_under_the_move_rules()
     {
         var failures = new List<string>();
         foreach (var report in Reports.Value)
@@ -63,14 +68,14 @@ public class ShippedLevelsTests
                 failures.Add($"{where}: {report.Result}");
                 continue;
             }
-            var game = new GameRules(level);
+            var board = LevelRules.ToBoard(level);
             foreach (var move in report.Result.Moves)
             {
-                Assert.False(game.Over, $"{where}: solved before the last move");
-                Assert.Equal(GameRules.Outcome.Lifted, game.Tap(move.From));
-                Assert.Equal(GameRules.Outcome.Moved, game.Tap(move.To));
+                Assert.False(board.IsSolved, $"{where}: solved before the last move");
+                Assert.True(board.CanMove(move), $"{where}: {move} breaks the move rules on {board}");
+                board.Play(move);
             }
-            if (!game.Over)
+            if (!board.IsSolved)
                 failures.Add($"{where}: the moves end on an unsolved board");
         }
         Assert.Empty(failures);

@@ -7,7 +7,7 @@ namespace Plateau;
 /// A bar: a rod along its local up axis carrying plates from its base (index 0) to its free end.
 /// It lifts its top plate off the end of the rod when selected, puts it back when deselected and
 /// flies in plates sent from other bars. It never judges a move (the <see cref="LevelManager"/>
-/// does) and never builds itself.
+/// asks the move rules) and never builds itself.
 /// </summary>
 public class Holder : Component, IInitializable<IEnumerable<Ball>>
 {

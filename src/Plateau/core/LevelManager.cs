@@ -1,11 +1,13 @@
 using System.Collections;
 using Plateau.Engine;
+using Plateau.Solver;
 
 namespace Plateau;
 
 /// <summary>
-/// The game controller of the "Main" scene: the game state, taps on bars, the move rules, undo,
-/// the finished-bar and solved tests and the level-end sequence. The board itself is built in
+/// The game controller of the "Main" scene: the game state, taps on bars, undo and the level-end
+/// sequence. Which moves are legal, when a bar is finished and when the level is solved are the
+/// rules of <see cref="Board"/>, asked about <see cref="CurrentPosition"/>. The board itself is built in
 /// LevelManager.Board.cs; start-up, shutdown and haptics are in LevelManager.Haptics.cs.
 /// </summary>
 public partial class LevelManager : Component
@@ -83,7 +85,12 @@ public partial class LevelManager : Component
 
         if (p != null && p != h)
         {
-            if (!h.IsEmpty && (h.TopBall!.GroupId != p.TopBall!.GroupId || h.IsFull))
+            int to = _holders.IndexOf(h);
+            if (to < 0) return; // a bar of a board already torn down
+            // Finished bars answer no tap and so are never lifted: the lifted bar gives, and the
+            // rules are asked only whether h takes its plate. (The game marks a bar finished when a
+            // plate lands on it; a bar that starts full of one colour can still give.)
+            if (!CurrentPosition().Takes(to, p.TopBall!.GroupId))
             {
                 p.IsPending = false;
                 h.IsPending = true;
@@ -119,12 +126,11 @@ public partial class LevelManager : Component
     /// <summary>Run when a plate has landed on <paramref name="toHolder"/>.</summary>
     public void checkBarFinish(Holder toHolder)
     {
-        if (!toHolder.IsFull) return;
-        var balls = toHolder.Balls;
-        bool single = balls.Count > 0;
-        for (int i = 1; i < balls.Count && single; i++)
-            if (balls[i].GroupId != balls[0].GroupId) single = false;
-        if (single)
+        int bar = _holders.IndexOf(toHolder);
+        if (bar < 0) return; // a bar of a board already torn down
+        var position = CurrentPosition();
+        if (!position.IsFull(bar)) return;
+        if (position.IsFinished(bar))
         {
             toHolder.isFinish = true;
             effBarFinish(toHolder.TopBall!.Transform.Position);
@@ -145,28 +151,17 @@ public partial class LevelManager : Component
     /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>
     public void CheckGameOver()
     {
-        if (!IsSolved(_holders)) return;
+        if (!CurrentPosition().IsSolved) return;
         successLevel();
     }
 
-    internal static bool IsSolved(IReadOnlyList<Holder> holders)
-    {
-        for (int i = 0; i < holders.Count; i++)
-        {
-            var balls = holders[i].Balls;
-            if (balls.Count == 0) continue;
-            int colour = balls[0].GroupId;
-            for (int k = 1; k < balls.Count; k++)
-                if (balls[k].GroupId != colour) return false;
-            // No earlier bar may carry the same colour.
-            for (int j = 0; j < i; j++)
-            {
-                var other = holders[j].Balls;
-                if (other.Count > 0 && other[0].GroupId == colour) return false;
-            }
-        }
-        return true;
-    }
+    /// <summary>
+    /// The position on the board as the move rules see it: the bars in level-column order, each
+    /// from its base plate to its top one. A plate in flight already counts on its destination, so
+    /// the solver can work from this position at any moment of play.
+    /// </summary>
+    public Board CurrentPosition() =>
+        new(_holders.Count > 0 ? _holders[0].MaxBalls : 1, _holders.Select(h => h.Balls.Select(b => b.GroupId)));
 
     /// <summary>Ends the level as solved (the skip after a rewarded video).</summary>
     public void GameOver() => successLevel();

@@ -20,7 +20,7 @@ public class LevelEndTests
     {
         using var h = new GameHarness();
         h.Load(3, columns);
-        Assert.True(solved == LevelManager.IsSolved(h.Bars), name);
+        Assert.True(solved == h.Game.CurrentPosition().IsSolved, name);
     }
 
     [Fact]
@@ -33,9 +33,7 @@ public class LevelEndTests
         Haptics.Requested += Note;
         try
         {
-            h.TapBar(1);
-            h.TapBar(0);
-            h.RunUntil("the plate lands", () => !h.Bars[0].isMoveing);
+            h.PlayMove(1, 0);
         }
         finally
         {

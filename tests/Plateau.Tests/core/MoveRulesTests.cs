@@ -9,23 +9,24 @@ public class MoveRulesTests
     // 3 [2] another colour; 4 [1,1,1] full of colour 1; capacity 3.
     static readonly int[][] Board = { new[] { 0, 1 }, Array.Empty<int>(), new[] { 2, 1 }, new[] { 2 }, new[] { 1, 1, 1 } };
 
-    public static TheoryData<string, string, int?, string> Cases() => new()
+    public static TheoryData<string, string, int, bool, string> Cases() => new()
     {
-        // case, taps before the tap under test ("lift N", "finish N", "fly"), tapped bar, expected: bars after, then the lifted bar.
-        { "a finished bar ignores the tap", "lift 0;finish 4", 4, "0,1|-|2,1|2|1,1,1 lifted 0" },
-        { "a bar with a plate flying to it ignores the tap", "fly;lift 2", 1, "0|1|2,1|2|1,1,1 lifted 2" },
-        { "nothing lifted: a bar with plates lifts its top", "", 0, "0,1|-|2,1|2|1,1,1 lifted 0" },
-        { "nothing lifted: an empty bar does nothing", "", 1, "0,1|-|2,1|2|1,1,1 lifted -" },
-        { "the lifted bar puts its plate back", "lift 0", 0, "0,1|-|2,1|2|1,1,1 lifted -" },
-        { "an empty bar takes the lifted plate", "lift 0", 1, "0|1|2,1|2|1,1,1 lifted -" },
-        { "the same colour with room takes the lifted plate", "lift 0", 2, "0|-|2,1,1|2|1,1,1 lifted -" },
-        { "another colour switches the selection", "lift 0", 3, "0,1|-|2,1|2|1,1,1 lifted 3" },
-        { "a full bar of the same colour switches the selection", "lift 0", 4, "0,1|-|2,1|2|1,1,1 lifted 4" },
+        // case, taps before the tap under test ("lift N", "finish N", "fly"), tapped bar, whether that tap
+        // makes a move, expected: bars after, then the lifted bar.
+        { "a finished bar ignores the tap", "lift 0;finish 4", 4, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
+        { "a bar with a plate flying to it ignores the tap", "fly;lift 2", 1, false, "0|1|2,1|2|1,1,1 lifted 2" },
+        { "nothing lifted: a bar with plates lifts its top", "", 0, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
+        { "nothing lifted: an empty bar does nothing", "", 1, false, "0,1|-|2,1|2|1,1,1 lifted -" },
+        { "the lifted bar puts its plate back", "lift 0", 0, false, "0,1|-|2,1|2|1,1,1 lifted -" },
+        { "an empty bar takes the lifted plate", "lift 0", 1, true, "0|1|2,1|2|1,1,1 lifted -" },
+        { "the same colour with room takes the lifted plate", "lift 0", 2, true, "0|-|2,1,1|2|1,1,1 lifted -" },
+        { "another colour switches the selection", "lift 0", 3, false, "0,1|-|2,1|2|1,1,1 lifted 3" },
+        { "a full bar of the same colour switches the selection", "lift 0", 4, false, "0,1|-|2,1|2|1,1,1 lifted 4" },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_tap_on_a_bar_follows_the_move_rules(string name, string before, int? tapped, string expected)
+    public void A_tap_on_a_bar_follows_the_move_rules(string name, string before, int tapped, bool moves, string expected)
     {
         using var h = new GameHarness();
         h.Play(3, Board);
@@ -40,15 +41,13 @@ public class MoveRulesTests
             }
         }
         int movesBefore = h.Game.UndoDepth;
-        h.Step(name, () => h.TapBar(tapped!.Value));
+        h.Step(name, () => h.TapBar(tapped));
         h.WaitForRest();
 
         var bars = string.Join("|", h.Bars.Select(b => b.IsEmpty ? "-" : string.Join(",", b.Colours())));
         var lifted = h.Bars.Select((b, i) => (b, i)).Where(x => x.b.IsPending).Select(x => x.i.ToString()).DefaultIfEmpty("-");
         Assert.Equal(expected, $"{bars} lifted {string.Join(",", lifted)}");
-
-        bool moved = expected.Split(' ')[0] != "0,1|-|2,1|2|1,1,1" && !name.Contains("flying");
-        Assert.Equal(movesBefore + (moved ? 1 : 0), h.Game.UndoDepth);
+        Assert.Equal(movesBefore + (moves ? 1 : 0), h.Game.UndoDepth);
         // Every plate rests in its slot, except a lifted one, which hangs at its bar's pending point.
         foreach (var bar in h.Bars)
             for (int k = 0; k < bar.Balls.Count; k++)
@@ -56,6 +55,29 @@ public class MoveRulesTests
                 var want = bar.IsPending && k == bar.Balls.Count - 1 ? bar.PendingPoint : bar.GetBallPosition(k);
                 Assert.True(MathEx.Approximately(want, bar.Balls[k].Transform.Position, 1e-3f), $"{bar} plate {k} at {bar.Balls[k].Transform.Position}, not {want}");
             }
+    }
+
+    [Fact]
+    public void The_current_position_reads_the_bars_in_level_order_and_the_solver_finishes_the_level_from_it()
+    {
+        using var h = new GameHarness();
+        h.Play(3, new[] { 0, 1, 0 }, new[] { 1, 0, 1 }, Array.Empty<int>(), Array.Empty<int>());
+        Assert.Equal("[0,1,0] [1,0,1] [] []", h.Game.CurrentPosition().ToString());
+        Assert.Equal(3, h.Game.CurrentPosition().Capacity);
+
+        h.TapBar(0);
+        h.TapBar(2);
+        Assert.True(h.Bars[2].isMoveing);
+        // The plate in flight already counts on the bar it flies to.
+        Assert.Equal("[0,1] [1,0,1] [0] []", h.Game.CurrentPosition().ToString());
+        h.WaitForRest();
+
+        var result = Plateau.Solver.Solver.Solve(h.Game.CurrentPosition());
+        Assert.True(result.HasSolution, result.ToString());
+        foreach (var move in result.Moves)
+            h.Step($"move {move}", () => h.PlayMove(move.From, move.To));
+        Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
+        Assert.True(h.Game.CurrentPosition().IsSolved);
     }
 
     [Fact]

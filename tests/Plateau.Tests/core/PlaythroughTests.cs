@@ -22,7 +22,7 @@ public class PlaythroughTests
             var where = $"{mode} {no}";
             if (h.Game.CurrentState == LevelManager.State.None) h.Step($"start {where}", h.TapToStart);
 
-            var board = new Board(h.Bars[0].MaxBalls, h.Bars.Select(b => b.Colours()));
+            var board = h.Game.CurrentPosition();
             var result = Solver.Solver.Solve(board);
             Assert.True(result.HasSolution, $"{where}: the solver finds no solution ({result})");
             foreach (var move in result.Moves)

@@ -11,7 +11,7 @@ static class LevelEndSteps
     public static void SolveALevel(this GameHarness h)
     {
         if (h.Game.CurrentState == LevelManager.State.None) h.Step("tap to start", h.TapToStart);
-        var board = new Plateau.Solver.Board(h.Bars[0].MaxBalls, h.Bars.Select(b => b.Colours()));
+        var board = h.Game.CurrentPosition();
         var result = Plateau.Solver.Solver.Solve(board);
         if (!result.HasSolution) throw new Xunit.Sdk.XunitException($"the solver finds no solution ({result})");
         foreach (var move in result.Moves)

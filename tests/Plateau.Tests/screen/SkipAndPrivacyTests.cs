@@ -25,7 +25,7 @@ public class SkipAndPrivacyTests
     {
         using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3), ads: GameHarness.FillingAds);
         h.TapToStart();
-        var board = new Plateau.Solver.Board(h.Bars[0].MaxBalls, h.Bars.Select(b => b.Colours()));
+        var board = h.Game.CurrentPosition();
         var moves = Plateau.Solver.Solver.Solve(board).Moves.ToList();
         foreach (var move in moves.SkipLast(1)) h.PlayMove(move.From, move.To);
         h.WaitForVideo();

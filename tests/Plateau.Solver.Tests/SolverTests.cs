@@ -1,51 +1,4 @@
-using Plateau.Solver;
-
-namespace Plateau.LevelForge.Tests;
-
-public class BoardRulesTests
-{
-    private static Board B(int capacity, params int[][] bars) => new(capacity, bars);
-
-    [Theory]
-    [InlineData(0, 2, true)]   // onto an empty bar, whatever the colour
-    [InlineData(0, 1, true)]   // onto the same colour with room
-    [InlineData(5, 0, false)]  // onto another colour
-    [InlineData(0, 3, false)]  // onto the same colour on a full bar
-    [InlineData(4, 2, false)]  // off a finished bar
-    [InlineData(2, 0, false)]  // off an empty bar
-    [InlineData(0, 0, false)]  // onto itself
-    [InlineData(0, 9, false)]  // off the board
-    public void A_plate_moves_onto_an_empty_bar_or_its_own_colour_with_room(int from, int to, bool legal)
-    {
-        var board = B(3, new[] { 1, 0 }, new[] { 2, 0 }, Array.Empty<int>(), new[] { 2, 1, 0 }, new[] { 3, 3, 3 }, new[] { 0, 1 });
-        Assert.Equal(legal, board.CanMove(from, to));
-    }
-
-    [Fact]
-    public void An_illegal_move_throws_and_leaves_the_board_as_it_was()
-    {
-        var board = B(2, new[] { 0, 1 }, new[] { 0, 0 });
-        Assert.Throws<InvalidOperationException>(() => board.Play(new Move(0, 1)));
-        Assert.Equal("[0,1] [0,0]", board.ToString());
-    }
-
-    [Theory]
-    [InlineData(true, new[] { 0, 0 }, new[] { 1, 1 }, new int[0])]
-    [InlineData(true, new int[0], new int[0])]
-    [InlineData(false, new[] { 0 }, new[] { 0 }, new[] { 1, 1 })] // one colour on two bars
-    [InlineData(false, new[] { 0, 1 }, new[] { 1, 0 })]
-    public void Solved_means_single_coloured_bars_and_no_colour_on_two(bool solved, params int[][] bars) =>
-        Assert.Equal(solved, new Board(2, bars).IsSolved);
-
-    [Fact]
-    public void Boards_the_solver_cannot_pack_are_refused_with_a_reason()
-    {
-        var tooMany = Enumerable.Range(0, 17).Select(_ => Array.Empty<int>()).ToArray();
-        Assert.Contains("16", Assert.Throws<ArgumentException>(() => Solver.Solver.Solve(new Board(4, tooMany))).Message);
-        Assert.Throws<ArgumentException>(() => new Board(2, new[] { new[] { 0, 0, 0 } }));
-        Assert.Contains("colour id 15", Assert.Throws<ArgumentException>(() => Solver.Solver.Solve(B(1, new[] { 15 }, Array.Empty<int>()))).Message);
-    }
-}
+namespace Plateau.Solver.Tests;
 
 public class SolverTests
 {
@@ -106,7 +59,7 @@ public class SolverTests
             int colours = 2 + rng.Next(3);
             var board = RandomBoard(rng, colours, empty: rng.Next(3) == 0 ? 2 : 1, capacity: 2 + rng.Next(colours == 4 ? 2 : 3));
             int? shortest = BreadthFirst(board);
-            var result = Solver.Solver.Solve(board);
+            var result = Solver.Solve(board);
             if (shortest is int n)
             {
                 solvable++;
@@ -129,11 +82,10 @@ public class SolverTests
     [Fact]
     public void Out_of_budget_the_solver_still_answers_with_an_upper_bound()
     {
-        var level = Repo.Levels("Hard")[^1];
-        var board = LevelRules.ToBoard(level);
-        var result = Solver.Solver.Solve(board, new SolverOptions { OptimalBudget = 50 });
+        var board = ShippedBoards.Level("Hard", -1);
+        var result = Solver.Solve(board, new SolverOptions { OptimalBudget = 50 });
         Assert.Equal(SolveStatus.UpperBound, result.Status);
-        Assert.True(result.LowerBound <= Solver.Solver.Solve(board).Moves.Count);
+        Assert.True(result.LowerBound <= Solver.Solve(board).Moves.Count);
         Assert.True(result.Moves.Count >= result.LowerBound);
         var replay = board.Clone();
         foreach (var move in result.Moves)
@@ -145,7 +97,7 @@ public class SolverTests
     [Fact]
     public void A_colour_with_more_plates_than_a_bar_holds_has_no_solution()
     {
-        var result = Solver.Solver.Solve(new Board(2, new[] { new[] { 0, 0 }, new[] { 0 }, Array.Empty<int>() }));
+        var result = Solver.Solve(new Board(2, new[] { new[] { 0, 0 }, new[] { 0 }, Array.Empty<int>() }));
         Assert.Equal(SolveStatus.NoSolution, result.Status);
     }
 
@@ -155,8 +107,8 @@ public class SolverTests
         var a = new Board(3, new[] { new[] { 0, 1 }, Array.Empty<int>(), new[] { 1, 0, 1 }, new[] { 0 } });
         var b = new Board(3, new[] { new[] { 1, 0, 1 }, new[] { 0 }, new[] { 0, 1 }, Array.Empty<int>() });
         var c = new Board(3, new[] { new[] { 1, 0, 1 }, new[] { 0 }, new[] { 1, 0 }, Array.Empty<int>() });
-        Assert.True(Solver.Solver.SamePosition(a, b));
-        Assert.False(Solver.Solver.SamePosition(a, c));
+        Assert.True(Solver.SamePosition(a, b));
+        Assert.False(Solver.SamePosition(a, c));
     }
 
     [Fact]
@@ -164,13 +116,13 @@ public class SolverTests
     {
         // Only 1 -> 2 is legal; afterwards both remaining moves make the same position.
         var board = new Board(2, new[] { new[] { 0, 1 }, new[] { 1 }, new[] { 0 } });
-        var result = Solver.Solver.Solve(board);
+        var result = Solver.Solve(board);
         Assert.Equal(2, result.Moves.Count);
-        Assert.Equal(2, Solver.Solver.CountForcedMoves(board, result.Moves));
+        Assert.Equal(2, Solver.CountForcedMoves(board, result.Moves));
 
         // The tutorial opens with a choice of three bars to take from.
-        var tutorial = LevelRules.ToBoard(Repo.Levels("Easy")[0]);
-        var tutorialResult = Solver.Solver.Solve(tutorial);
-        Assert.True(Solver.Solver.CountForcedMoves(tutorial, tutorialResult.Moves) < tutorialResult.Moves.Count);
+        var tutorial = ShippedBoards.Level("Easy", 1);
+        var tutorialResult = Solver.Solve(tutorial);
+        Assert.True(Solver.CountForcedMoves(tutorial, tutorialResult.Moves) < tutorialResult.Moves.Count);
     }
 }
