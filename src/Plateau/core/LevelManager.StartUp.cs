@@ -4,7 +4,8 @@ using Plateau.Engine.Sdk;
 
 namespace Plateau;
 
-// Start-up, shutdown, the app-services check and the haptic family, which obeys the "haptic" key.
+// Start-up and shutdown of the game controller: the app-services check, the haptic engine, and
+// the current mode and level taken from the store.
 public partial class LevelManager
 {
     /// <summary>The app-services default app; none until the dependency check has succeeded.</summary>
@@ -90,34 +91,4 @@ public partial class LevelManager
         Level = ResourceManager.GetLevel(mode, no);
         return !Level.IsEmpty;
     }
-
-    // ---- the haptic family: each plays only while "haptic" is 1 ----
-
-    static bool HapticsOn => PlayerPrefs.GetInt(PrefKeys.Haptic, 0) == 1;
-
-    static void Play(HapticKind kind)
-    {
-        if (HapticsOn) Haptics.Play(kind);
-    }
-
-    /// <summary>The platform's own device vibration.</summary>
-    public virtual void TriggerDefault()
-    {
-        if (HapticsOn) DeviceVibration.Vibrate();
-    }
-
-    public void TriggerVibrate()
-    {
-        if (HapticsOn) Haptics.Vibrate();
-    }
-
-    public void TriggerSelection() => Play(HapticKind.Selection);
-    public void TriggerSuccess() => Play(HapticKind.Success);
-    public void TriggerWarning() => Play(HapticKind.Warning);
-    public void TriggerFailure() => Play(HapticKind.Failure);
-    public void TriggerLightImpact() => Play(HapticKind.LightImpact);
-    public void TriggerMediumImpact() => Play(HapticKind.MediumImpact);
-    public void TriggerHeavyImpact() => Play(HapticKind.HeavyImpact);
-    public void TriggerRigidImpact() => Play(HapticKind.RigidImpact);
-    public void TriggerSoftImpact() => Play(HapticKind.SoftImpact);
 }
