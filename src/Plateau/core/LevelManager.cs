@@ -6,7 +6,8 @@ namespace Plateau;
 /// <summary>
 /// The game controller of the "Main" scene: the game state, taps on bars, the move rules, undo,
 /// the finished-bar and solved tests and the level-end sequence. The board itself is built in
-/// LevelManager.Board.cs; start-up, shutdown and haptics are in LevelManager.Haptics.cs.
+/// LevelManager.Board.cs from the tables of BoardLayout; start-up and shutdown are in
+/// LevelManager.StartUp.cs and the haptic requests in LevelManager.Haptics.cs.
 /// </summary>
 public partial class LevelManager : Component
 {

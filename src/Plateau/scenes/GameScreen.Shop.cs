@@ -101,9 +101,7 @@ public static partial class GameScreen
 
         var grid = new GameObject(kind.GridName, page.Transform);
         float side = GridColumns * CellSize + (GridColumns - 1) * CellGap;
-        int cells = kind.Kind == PrefKeys.KindPlate ? BoardSkins.PlateSkinCount
-            : kind.Kind == PrefKeys.KindBar ? BoardSkins.BarSkinCount
-            : BoardSkins.RackSkinCount - 1; // the last rack model only carries the previews
+        int cells = SkinCatalogue.Of(kind.Kind).Count;
         int rows = (cells + GridColumns - 1) / GridColumns;
         grid.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(0f, 186f),
             new Vector2(side, rows * CellSize + (rows - 1) * CellGap));
