@@ -6,7 +6,7 @@ using static Plateau.Palette;
 namespace Plateau;
 
 // The skin shop: a title bar with the close button and the coin counter over the turning
-// preview, and a card with the three page tabs, each page a 3 x 3 grid of skin cells, its random
+// preview, and a card with the three page tabs, each page a grid of skin cells three a row, its random
 // draw button and its coin video button.
 public static partial class GameScreen
 {
