@@ -61,7 +61,6 @@ public class OptionsTests
     [InlineData("--level 101", "--level must be between 1 and 100")]
     [InlineData("--mode Insane", "--mode must be Easy, Normal or Hard")]
     [InlineData("--mode 1", "--mode must be Easy, Normal or Hard")]
-    [InlineData("--rack-skin 10", "--rack-skin must be between 0 and 9")]
     [InlineData("--screenshot shot.bmp", "should end in .png")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--data-dir", "--data-dir")]
@@ -72,6 +71,25 @@ public class OptionsTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains(expected, err);
         Assert.Contains("--help", err);
+    }
+
+    [Theory]
+    [InlineData("--plate-skin", PrefKeys.KindPlate)]
+    [InlineData("--bar-skin", PrefKeys.KindBar)]
+    [InlineData("--rack-skin", PrefKeys.KindRack)]
+    public void A_skin_option_takes_every_skin_model_of_its_kind_and_no_more(string option, string kind)
+    {
+        int last = SkinCatalogue.ModelCount(kind) - 1;
+        // Racks can show the preview stand too, which follows the rack skins.
+        Assert.Equal(kind == PrefKeys.KindRack ? SkinCatalogue.RackPreviewModel : SkinCatalogue.Of(kind).Count - 1, last);
+        foreach (int ok in new[] { 0, last })
+            Assert.True(Parse(option, ok.ToString()).Outcome.ShouldRun, $"{option} {ok} was refused");
+        foreach (int bad in new[] { -1, last + 1 })
+        {
+            var (outcome, _, err) = Parse(option, bad.ToString());
+            Assert.Equal(2, outcome.ExitCode);
+            Assert.Contains($"{option} must be between 0 and {last}, not {bad}", err);
+        }
     }
 
     [Fact]

@@ -81,9 +81,10 @@ public static class OptionsParser
             HelpName = "MODE",
             CustomParser = ParseAds,
         };
-        public readonly Option<int?> PlateSkin = new("--plate-skin") { Description = "Show plate skin N (0-8) for inspection", HelpName = "N" };
-        public readonly Option<int?> BarSkin = new("--bar-skin") { Description = "Show bar skin N (0-8) for inspection", HelpName = "N" };
-        public readonly Option<int?> RackSkin = new("--rack-skin") { Description = "Show rack skin N (0-9) for inspection", HelpName = "N" };
+        public readonly Option<int?> PlateSkin = SkinOption("--plate-skin", "plate skin", PrefKeys.KindPlate);
+        public readonly Option<int?> BarSkin = SkinOption("--bar-skin", "bar skin", PrefKeys.KindBar);
+        // The last rack model is the preview stand, which can be looked at on the board as well.
+        public readonly Option<int?> RackSkin = SkinOption("--rack-skin", "rack skin", PrefKeys.KindRack);
         public readonly Option<bool> NoMarks = new("--no-marks") { Description = "Leave the marks off the plate faces (the setting \"plateMarks\")" };
         public readonly Option<bool> NoHapticCue = new("--no-haptic-cue") { Description = "No on-screen cue for haptic feedback (the setting \"hapticCue\")" };
         public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts (the setting \"font\")", HelpName = "FILE" };
@@ -91,6 +92,12 @@ public static class OptionsParser
         public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
     }
+
+    /// <summary>The highest skin number of a kind that can be shown: one per model the scene holds.</summary>
+    public static int LastSkin(string kind) => SkinCatalogue.ModelCount(kind) - 1;
+
+    static Option<int?> SkinOption(string name, string what, string kind) =>
+        new(name) { Description = $"Show {what} N (0-{LastSkin(kind)}) for inspection", HelpName = "N" };
 
     static RootCommand Build(Symbols s)
     {
@@ -116,9 +123,9 @@ public static class OptionsParser
         });
         s.Click.AllowMultipleArgumentsPerToken = false;
         s.TapBar.AllowMultipleArgumentsPerToken = false;
-        s.PlateSkin.Validators.Add(r => RequireRange(r, s.PlateSkin, 0, 8));
-        s.BarSkin.Validators.Add(r => RequireRange(r, s.BarSkin, 0, 8));
-        s.RackSkin.Validators.Add(r => RequireRange(r, s.RackSkin, 0, 9));
+        s.PlateSkin.Validators.Add(r => RequireRange(r, s.PlateSkin, 0, LastSkin(PrefKeys.KindPlate)));
+        s.BarSkin.Validators.Add(r => RequireRange(r, s.BarSkin, 0, LastSkin(PrefKeys.KindBar)));
+        s.RackSkin.Validators.Add(r => RequireRange(r, s.RackSkin, 0, LastSkin(PrefKeys.KindRack)));
         s.Screenshot.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();

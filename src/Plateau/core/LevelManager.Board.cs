@@ -4,12 +4,12 @@ using Plateau.Engine;
 
 namespace Plateau;
 
-// Board assembly: barbells, racks, bars and plates for the level on the board, the board camera
-// and the hidden ghost plate.
+// Board assembly: barbells, racks, bars and plates for the level on the board, dressed in the
+// chosen skins, the board camera and the hidden ghost plate. Where things go is BoardLayout's.
 public partial class LevelManager
 {
     /// <summary>Boards are laid out for 1 to this many bars.</summary>
-    public const int MaxBars = 16;
+    public const int MaxBars = BoardLayout.MaxBars;
 
     /// <summary>How many plates a bar of a level holds: 3 and 5 have their own bars, anything else uses the bar of 4.</summary>
     public static int BarCapacity(int maxball) => maxball switch { 3 => 3, 5 => 5, _ => 4 };
@@ -35,16 +35,6 @@ public partial class LevelManager
     public Material[]? rackMats;
     public GameObject? ghost;
     public bool ghostFading;
-
-    enum Slot { BarbellPlus, BarbellMinus, RackLower, RackUpper, RackMiddle }
-
-    static readonly Vector3 RackOddEuler = new(0f, -45f, 0f);
-    static readonly Vector3 RackEvenEuler = new(0f, -135f, 0f);
-    static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
-    static readonly Vector3 RackBarScale = new(1.3f, 1.3f, 1.3f);
-    static readonly Vector3 BarbellBarScale = new(1f, 2f, 1f);
-    const float BarbellY = 0.55f;
-    const float RackY = 0.24f;
 
     /// <summary>Builds the board for <see cref="Level"/>: barbells, racks, one bar per column with its plates, the ghost.</summary>
     public void LoadLevel()
@@ -74,10 +64,9 @@ public partial class LevelManager
         barMats = BuildBarbells(n) ?? barMats;
 
         // Racks, in order; the first gives its materials to every bar on a rack.
-        foreach (var (index, x, z) in RacksFor(n))
+        foreach (var (index, x, z) in BoardLayout.RacksFor(n))
         {
-            var euler = index % 2 == 1 ? RackOddEuler : RackEvenEuler;
-            var rack = GameObject.Instantiate(allRacks[curSkinRack], new Vector3(x, RackY, z), MathEx.Euler(euler));
+            var rack = GameObject.Instantiate(allRacks[curSkinRack], new Vector3(x, BoardLayout.RackY, z), MathEx.Euler(BoardLayout.RackEuler(index)));
             rack.Name = "rack_" + index;
             SetRack(index, rack);
             if (index == 1) rackMats = rack.GetComponent<Renderer>()?.materials ?? rackMats;
@@ -91,10 +80,15 @@ public partial class LevelManager
         }
         for (int i = 0; i < n; i++)
         {
-            var (parent, slot) = Placement(i, n);
+            var (number, slot) = BoardLayout.Placement(i, n);
+            bool onBarbell = BoardLayout.OnBarbell(slot);
+            var parent = onBarbell ? GetBarbell(number) : GetRack(number);
             var bar = GameObject.Instantiate(template, parent!.Transform).GetComponent<Holder>()!;
-            PlaceInSlot(bar.Transform, slot);
-            var mats = slot is Slot.BarbellPlus or Slot.BarbellMinus ? barMats : rackMats;
+            var pose = BoardLayout.PoseOf(slot);
+            bar.Transform.LocalPosition = pose.Position;
+            bar.Transform.LocalEulerAngles = pose.Euler;
+            bar.Transform.LocalScale = pose.Scale;
+            var mats = onBarbell ? barMats : rackMats;
             if (mats != null && bar.Transform.ChildCount > 0)
             {
                 var rod = bar.Transform.GetChild(0).GameObject.GetComponent<Renderer>();
@@ -111,11 +105,11 @@ public partial class LevelManager
     {
         Material[]? first = null;
         if (_barMain == null) return null;
-        foreach (var (index, z) in BarbellsFor(n))
+        foreach (var (index, z) in BoardLayout.BarbellsFor(n))
         {
             var barbell = GameObject.Instantiate(_barMain);
             barbell.Name = "bar_" + index;
-            barbell.Transform.Position = new Vector3(0f, BarbellY, z);
+            barbell.Transform.Position = new Vector3(0f, BoardLayout.BarbellY, z);
             var skin = GameObject.Instantiate(allBars[curSkinBar], barbell.Transform);
             adjustPosBar(curSkinBar, skin);
             SetBarbell(index, barbell);
@@ -128,8 +122,7 @@ public partial class LevelManager
     {
         var plates = new List<Ball>();
         var skinTemplate = allPlates[curSkinPlate];
-        // Plate skins 2, 3 and 5 are modelled around their own centre; the others sit a little out.
-        var skinOffset = curSkinPlate is 2 or 3 or 5 ? Vector3.Zero : new Vector3(0f, 0.1f, 0f);
+        var skinOffset = SkinCatalogue.PlateOffset(curSkinPlate);
         foreach (int g in column)
         {
             var plate = GameObject.Instantiate(_ballTemplate!, bar.Transform);
@@ -215,34 +208,18 @@ public partial class LevelManager
     {
         if (_camera == null) return;
         var t = _camera.Transform;
-        int n = holderCount;
         if (isShop)
         {
-            t.LocalPosition = new Vector3(0f, 9.3f, -5f);
+            t.LocalPosition = BoardLayout.ShopCameraPosition;
             return;
         }
-        if (n >= 15)
-        {
-            t.LocalPosition = new Vector3(0f, 12.3f, 13.2f);
-            t.LocalEulerAngles = new Vector3(47.83f, 180f, 0f);
-        }
-        else if (n is 13 or 14) t.LocalPosition = new Vector3(0f, 11f, 12f);
-        else if (n is 11 or 12) t.LocalPosition = new Vector3(0f, 9.3f, 9.68f);
-        else if (n == 6) t.LocalPosition = new Vector3(0f, 9.3f, 10f);
-        else if (n == 3) t.LocalPosition = new Vector3(0f, 9.3f, 7.2f);
-        else t.LocalPosition = new Vector3(0f, 9.3f, 8.8f);
+        var (position, euler) = BoardLayout.CameraFor(holderCount);
+        t.LocalPosition = position;
+        if (euler is { } e) t.LocalEulerAngles = e;
     }
 
-    /// <summary>Sets a bar skin copy on its barbell by skin index.</summary>
-    public void adjustPosBar(int curBarNo, GameObject bar_obj)
-    {
-        bar_obj.Transform.LocalPosition = curBarNo switch
-        {
-            3 => Vector3.Zero,
-            4 => new Vector3(0.08f, 0.21f, 0f),
-            _ => new Vector3(0f, 0.21f, 0f),
-        };
-    }
+    /// <summary>Sets a bar skin copy on its barbell by skin index (the catalogue's offset of that skin).</summary>
+    public void adjustPosBar(int curBarNo, GameObject bar_obj) => bar_obj.Transform.LocalPosition = SkinCatalogue.BarOffset(curBarNo);
 
     /// <summary>Shows the ghost plate, fading it in over <paramref name="dur"/> seconds (run as a coroutine).</summary>
     public IEnumerator FadeIn(float dur)
@@ -280,111 +257,7 @@ public partial class LevelManager
         }
     }
 
-    // ---- layout tables ----
-
-    static IEnumerable<(int index, float z)> BarbellsFor(int n)
-    {
-        if (n <= 10)
-        {
-            yield return (1, -1.2f);
-            if (n >= 4) yield return (2, 1.2f);
-            if (n >= 6) yield return (3, 3.3f);
-        }
-        else if (n <= 12)
-        {
-            yield return (2, 3.3f);
-            yield return (3, 5.2f);
-        }
-        else if (n <= 14)
-        {
-            yield return (3, 6.2f);
-        }
-    }
-
-    static IEnumerable<(int index, float x, float z)> RacksFor(int n)
-    {
-        switch (n)
-        {
-            case 3 or 5 or 7 or 8:
-                yield return (1, 0f, -4.58f);
-                break;
-            case 9 or 10:
-                yield return (1, 1.1f, -4.58f);
-                yield return (2, -1.1f, -4.58f);
-                break;
-            case 11 or 12:
-                yield return (1, 1.1f, 0.5f);
-                yield return (2, -1.1f, 0.5f);
-                yield return (3, 1.1f, -4.58f);
-                yield return (4, -1.1f, -4.58f);
-                break;
-            case 13 or 14:
-                yield return (1, 1.1f, 4f);
-                yield return (2, -1.1f, 4f);
-                yield return (3, 1.1f, 0.5f);
-                yield return (4, -1.1f, 0.5f);
-                yield return (5, 1.1f, -4.58f);
-                yield return (6, -1.1f, -4.58f);
-                break;
-            case 15 or 16:
-                yield return (1, 1.1f, 6.8f);
-                yield return (2, -1.1f, 6.8f);
-                yield return (3, 1.1f, 4f);
-                yield return (4, -1.1f, 4f);
-                yield return (5, 1.1f, 0.5f);
-                yield return (6, -1.1f, 0.5f);
-                yield return (7, 1.1f, -4.58f);
-                yield return (8, -1.1f, -4.58f);
-                break;
-        }
-    }
-
-    (GameObject? parent, Slot slot) Placement(int i, int n) => i switch
-    {
-        0 => n <= 10 ? (bar_1, Slot.BarbellPlus) : (rack_3, Slot.RackLower),
-        1 => n <= 10 ? (bar_1, Slot.BarbellMinus) : (rack_3, Slot.RackUpper),
-        2 => n == 3 ? (rack_1, Slot.RackMiddle) : n <= 12 ? (bar_2, Slot.BarbellPlus) : (rack_5, Slot.RackLower),
-        3 => n <= 12 ? (bar_2, Slot.BarbellMinus) : (rack_5, Slot.RackUpper),
-        4 => n == 5 ? (rack_1, Slot.RackMiddle) : n <= 14 ? (bar_3, Slot.BarbellPlus) : (rack_7, Slot.RackLower),
-        5 => n <= 14 ? (bar_3, Slot.BarbellMinus) : (rack_7, Slot.RackUpper),
-        6 => (rack_1, n == 7 ? Slot.RackMiddle : Slot.RackLower),
-        7 => (rack_1, Slot.RackUpper),
-        8 => (rack_2, n == 9 ? Slot.RackMiddle : Slot.RackLower),
-        9 => (rack_2, Slot.RackUpper),
-        10 => (rack_4, n == 11 ? Slot.RackMiddle : Slot.RackLower),
-        11 => (rack_4, Slot.RackUpper),
-        12 => (rack_6, n == 13 ? Slot.RackMiddle : Slot.RackLower),
-        13 => (rack_6, Slot.RackUpper),
-        14 => (rack_8, n == 15 ? Slot.RackMiddle : Slot.RackLower),
-        _ => (rack_8, Slot.RackUpper),
-    };
-
-    static void PlaceInSlot(Transform bar, Slot slot)
-    {
-        switch (slot)
-        {
-            case Slot.BarbellPlus:
-                bar.LocalPosition = new Vector3(2.76f, 0.21f, 0f);
-                bar.LocalEulerAngles = new Vector3(0f, 0f, -90f);
-                bar.LocalScale = BarbellBarScale;
-                break;
-            case Slot.BarbellMinus:
-                bar.LocalPosition = new Vector3(-2.76f, 0.21f, 0f);
-                bar.LocalEulerAngles = new Vector3(0f, 0f, 90f);
-                bar.LocalScale = BarbellBarScale;
-                break;
-            default:
-                bar.LocalPosition = slot switch
-                {
-                    Slot.RackLower => new Vector3(0.74f, 1f, 0f),
-                    Slot.RackUpper => new Vector3(0.19f, 2.8f, 0f),
-                    _ => new Vector3(0.5f, 1.95f, 0f),
-                };
-                bar.LocalEulerAngles = RackBarEuler;
-                bar.LocalScale = RackBarScale;
-                break;
-        }
-    }
+    // ---- the board's parents by number ----
 
     GameObject? GetBarbell(int i) => i switch { 1 => bar_1, 2 => bar_2, _ => bar_3 };
 

@@ -8,7 +8,8 @@ namespace Plateau;
 /// The game controller of the "Main" scene: the game state, taps on bars, undo and the level-end
 /// sequence. Which moves are legal, when a bar is finished and when the level is solved are the
 /// rules of <see cref="Board"/>, asked about <see cref="CurrentPosition"/>. The board itself is built in
-/// LevelManager.Board.cs; start-up, shutdown and haptics are in LevelManager.Haptics.cs.
+/// LevelManager.Board.cs from the tables of BoardLayout; start-up and shutdown are in
+/// LevelManager.StartUp.cs and the haptic requests in LevelManager.Haptics.cs.
 /// </summary>
 public partial class LevelManager : Component
 {

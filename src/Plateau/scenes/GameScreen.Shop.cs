@@ -6,7 +6,7 @@ using static Plateau.Palette;
 namespace Plateau;
 
 // The skin shop: a title bar with the close button and the coin counter over the turning
-// preview, and a card with the three page tabs, each page a 3 x 3 grid of skin cells, its random
+// preview, and a card with the three page tabs, each page a grid of skin cells three a row, its random
 // draw button and its coin video button.
 public static partial class GameScreen
 {
@@ -21,6 +21,8 @@ public static partial class GameScreen
     const float CellSize = 226f;
     const float CellGap = 26f;
     const int GridColumns = 3;
+    /// <summary>Rows of full-size cells the card has room for above its buttons; more rows share that height.</summary>
+    const int GridRowsAtFullSize = 3;
 
     /// <summary>Angles each kind's model is turned by for its icon: a three-quarter view.</summary>
     static readonly Vector3 PlateIconEuler = new(65f, 0f, 20f);
@@ -100,14 +102,14 @@ public static partial class GameScreen
             .Styled(Ink, bold: true);
 
         var grid = new GameObject(kind.GridName, page.Transform);
-        float side = GridColumns * CellSize + (GridColumns - 1) * CellGap;
-        int cells = kind.Kind == PrefKeys.KindPlate ? BoardSkins.PlateSkinCount
-            : kind.Kind == PrefKeys.KindBar ? BoardSkins.BarSkinCount
-            : BoardSkins.RackSkinCount - 1; // the last rack model only carries the previews
+        int cells = SkinCatalogue.Of(kind.Kind).Count;
         int rows = (cells + GridColumns - 1) / GridColumns;
+        float height = GridRowsAtFullSize * CellSize + (GridRowsAtFullSize - 1) * CellGap;
+        float cell = rows <= GridRowsAtFullSize ? CellSize : (height - (rows - 1) * CellGap) / rows;
+        float side = GridColumns * cell + (GridColumns - 1) * CellGap;
         grid.AddComponent<RectTransform>().Place(RectTransform.Top, new Vector2(0f, 186f),
-            new Vector2(side, rows * CellSize + (rows - 1) * CellGap));
-        for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, kind.CellHandler);
+            new Vector2(side, rows * cell + (rows - 1) * CellGap));
+        for (int k = 0; k < cells; k++) BuildSkinCell(screen, grid.Transform, k, cell, kind.CellHandler);
 
         var buyButton = RoundedButton(kind.BuyName, page.Transform, RectTransform.Bottom, new Vector2(-190f, -110f), new Vector2(560f, 170f),
             Green, 44f, screen, kind.BuyHandler);
@@ -151,12 +153,12 @@ public static partial class GameScreen
     }
 
     /// <summary>A cell: the frame (main frame, inner picture), the skin's icon, the lock. Locked until the grid is painted.</summary>
-    static void BuildSkinCell(canvasmanager screen, Transform grid, int index, string handler)
+    static void BuildSkinCell(canvasmanager screen, Transform grid, int index, float size, string handler)
     {
         var cell = new GameObject(index.ToString(System.Globalization.CultureInfo.InvariantCulture), grid);
         int row = index / GridColumns, col = index % GridColumns;
         cell.AddComponent<RectTransform>().Place(RectTransform.TopLeft,
-            new Vector2(col * (CellSize + CellGap), row * (CellSize + CellGap)), new Vector2(CellSize, CellSize));
+            new Vector2(col * (size + CellGap), row * (size + CellGap)), new Vector2(size, size));
 
         var frame = Stretched("frame", cell.Transform);
         var mainImage = Stretched("main", frame.Transform).AddFace(canvasmanager.LockedCellColor, 40f);

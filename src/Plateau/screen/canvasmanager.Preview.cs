@@ -8,34 +8,9 @@ namespace Plateau;
 public partial class canvasmanager
 {
     const float PreviewGrowSeconds = 0.3f;
-    const int DisplayedSkins = 9; // skins 0 to 8 have display places and plate colours
-
-    static readonly Vector3 PlatePreviewPosition = new(0f, 3.3f, -18.5f);
-    static readonly Vector3 PlatePreviewEuler = new(0f, 45f, 90f);
-    static readonly Vector3 BarPreviewPosition = new(0f, 2.5f, -20f);
-    static readonly Vector3 BarPreviewEuler = new(0f, 45f, 0f);
-    static readonly Vector3 RackPreviewPosition = new(0f, 1.5f, -20f);
-    static readonly Vector3 RackPreviewEuler = new(0f, -45f, 0f);
-    const float BarPreviewFactor = 1.5f;
-    const float RackPreviewFactor = 1.2f;
-    const float PlatePreviewFactorBeyondTable = 2f;
 
     /// <summary>The rack model every rack preview is built on, dressed in the chosen rack's materials.</summary>
-    public const int RackPreviewModel = 9;
-
-    // Plates are shown in a display colour of their own, whatever their board tint.
-    static readonly (Color colour, float factor)[] PlateDisplay =
-    {
-        (Color.FromBytes(0, 153, 255, 255), 2.1f),
-        (Color.FromBytes(255, 255, 15, 255), 2.0f),
-        (Color.FromBytes(255, 0, 0, 255), 2.2f),
-        (Color.FromBytes(0, 255, 0, 255), 2.2f),
-        (Color.FromBytes(255, 102, 204, 255), 2.0f),
-        (Color.FromBytes(0, 51, 255, 255), 2.2f),
-        (Color.FromBytes(153, 255, 204, 255), 2.0f),
-        (Color.FromBytes(255, 153, 51, 255), 2.1f),
-        (Color.FromBytes(139, 69, 19, 255), 2.1f),
-    };
+    public static int RackPreviewModel => SkinCatalogue.RackPreviewModel;
 
     /// <summary>The preview now shown (or a removed one, which life tests treat as none).</summary>
     public GameObject? Last_SpawnedItem
@@ -64,6 +39,8 @@ public partial class canvasmanager
         // A skin the scene has no model for is a configuration fault: reported, and no preview.
         if (!HasModel(models, skinNm, selectedSkin) || (skinNm == PrefKeys.KindRack && !HasModel(models, skinNm, RackPreviewModel))) return;
 
+        // A model the catalogue has no record of (a scene with models of its own) gets only its kind's turn and size.
+        var staged = SkinCatalogue.Find(skinNm, selectedSkin)?.Preview;
         float factor;
         GameObject item;
         switch (skinNm)
@@ -72,25 +49,26 @@ public partial class canvasmanager
             {
                 item = GameObject.Instantiate(models[selectedSkin]);
                 isRotate_H = true;
-                factor = PlatePreviewFactorBeyondTable;
-                if (selectedSkin < DisplayedSkins)
+                factor = SkinCatalogue.PlateStage.Factor;
+                if (staged != null)
                 {
-                    item.Transform.Position = PlatePreviewPosition;
+                    item.Transform.Position = staged.Position;
+                    // Plates are shown in a display colour of their own, whatever their board tint.
                     var renderer = item.GetComponent<Renderer>();
-                    if (renderer != null && renderer.sharedMaterials.Length > 0) renderer.material.Color = PlateDisplay[selectedSkin].colour;
-                    factor = PlateDisplay[selectedSkin].factor;
+                    if (renderer != null && renderer.sharedMaterials.Length > 0 && staged.Colour is { } colour) renderer.material.Color = colour;
+                    factor = staged.Factor;
                 }
-                item.Transform.EulerAngles = PlatePreviewEuler;
+                item.Transform.EulerAngles = (staged ?? SkinCatalogue.PlateStage).Euler;
                 break;
             }
             case PrefKeys.KindBar:
                 item = GameObject.Instantiate(models[selectedSkin]);
                 isRotate_H = false;
-                factor = BarPreviewFactor;
-                if (selectedSkin < DisplayedSkins)
+                factor = (staged ?? SkinCatalogue.BarStage).Factor;
+                if (staged != null)
                 {
-                    item.Transform.Position = BarPreviewPosition;
-                    item.Transform.EulerAngles = BarPreviewEuler;
+                    item.Transform.Position = staged.Position;
+                    item.Transform.EulerAngles = staged.Euler;
                 }
                 break;
             case PrefKeys.KindRack:
@@ -103,9 +81,10 @@ public partial class canvasmanager
                 var to = item.GetComponent<Renderer>();
                 if (from != null && to != null && from.sharedMaterials.Length > 0) to.materials = from.sharedMaterials;
                 GameObject.DestroyImmediate(dress);
-                item.Transform.Position = RackPreviewPosition;
-                item.Transform.EulerAngles = RackPreviewEuler;
-                factor = RackPreviewFactor;
+                var stage = staged ?? SkinCatalogue.RackStage;
+                item.Transform.Position = stage.Position;
+                item.Transform.EulerAngles = stage.Euler;
+                factor = stage.Factor;
                 break;
             }
             default:

@@ -307,12 +307,9 @@ public partial class canvasmanager
     /// <summary>Unlocks every skin of every kind and sets the coins to 50; the screen shows it after the next Init.</summary>
     public void TestItemInit()
     {
-        for (int k = 0; k <= 8; k++)
-        {
-            PlayerPrefs.SetInt(PrefKeys.ForUsePlate(k), k);
-            PlayerPrefs.SetInt(PrefKeys.ForUseBar(k), k);
-            PlayerPrefs.SetInt(PrefKeys.ForUseRack(k), k);
-        }
+        foreach (var kind in new[] { PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack })
+            for (int k = 0; k < SkinCatalogue.Of(kind).Count; k++)
+                PlayerPrefs.SetInt(PrefKeys.ForUse(kind, k), k);
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinPlate, 0);
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinBar, 0);
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinRack, 0);

@@ -233,3 +233,27 @@ public class BoardLayoutTests
         Assert.Equal(h.Game.allBars[4].GetComponent<MeshRenderer>()!.sharedMaterials[0].Color, onBarbell.sharedMaterials[0].Color);
     }
 }
+
+public class BoardLayoutTableTests
+{
+    [Fact]
+    public void Every_bar_of_every_board_size_has_a_slot_of_its_own_on_a_parent_that_board_builds()
+    {
+        for (int n = 1; n <= BoardLayout.MaxBars; n++)
+        {
+            var barbells = BoardLayout.BarbellsFor(n).Select(b => b.index).ToHashSet();
+            var racks = BoardLayout.RacksFor(n).Select(r => r.index).ToHashSet();
+            var taken = new HashSet<(bool, int, BoardLayout.Slot)>();
+            for (int i = 0; i < n; i++)
+            {
+                var (parent, slot) = BoardLayout.Placement(i, n);
+                bool onBarbell = BoardLayout.OnBarbell(slot);
+                Assert.True((onBarbell ? barbells : racks).Contains(parent),
+                    $"n={n}: bar {i} goes on {(onBarbell ? "bar_" : "rack_")}{parent}, which this board does not build");
+                Assert.True(taken.Add((onBarbell, parent, slot)), $"n={n}: bar {i} shares its slot");
+            }
+            // Nothing is built that holds no bar.
+            Assert.Equal(barbells.Count + racks.Count, taken.Select(t => (t.Item1, t.Item2)).Distinct().Count());
+        }
+    }
+}

@@ -9,7 +9,7 @@ public class BoardSkinsTests
     public static TheoryData<int, int> PlateSkinsAndCapacities()
     {
         var data = new TheoryData<int, int>();
-        for (int skin = 0; skin < BoardSkins.PlateSkinCount; skin++)
+        for (int skin = 0; skin < SkinCatalogue.Plates.Count; skin++)
             foreach (int capacity in new[] { 3, 4, 5 })
                 data.Add(skin, capacity);
         return data;

@@ -122,7 +122,8 @@ public class GiftBoxTests
         // name, expected kind, extra bars owned, extra plates owned
         { "only the default bar: a bar", PrefKeys.KindBar, Array.Empty<int>(), new[] { 1, 2 } },
         { "more bars, only the default plate: a plate", PrefKeys.KindPlate, new[] { 3 }, Array.Empty<int>() },
-        { "every bar and plate owned: a rack", PrefKeys.KindRack, Enumerable.Range(1, 8).ToArray(), Enumerable.Range(1, 8).ToArray() },
+        { "every bar and plate owned: a rack", PrefKeys.KindRack,
+            Enumerable.Range(1, SkinCatalogue.Bars.Count - 1).ToArray(), Enumerable.Range(1, SkinCatalogue.Plates.Count - 1).ToArray() },
     };
 
     [Theory]
@@ -172,7 +173,7 @@ public class GiftBoxTests
         using var h = AtTheGift(p =>
         {
             foreach (var kind in new[] { PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack })
-                Own(p, kind, Enumerable.Range(0, 9).ToArray());
+                Own(p, kind, Enumerable.Range(0, SkinCatalogue.Of(kind).Count).ToArray());
             p.SetInt(PrefKeys.Coins, 5);
         });
         h.Press("btnGetGift");

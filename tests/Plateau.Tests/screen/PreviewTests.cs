@@ -69,7 +69,7 @@ public class PreviewTests
         using var h = Game();
         h.Screen.InstantiateSelectItem(kind, skin, false);
         var item = h.Screen.Last_SpawnedItem!;
-        var model = kind switch { "Plate" => h.Game.allPlates[skin], "Bar" => h.Game.allBars[skin], _ => h.Game.allRacks[9] };
+        var model = kind switch { "Plate" => h.Game.allPlates[skin], "Bar" => h.Game.allBars[skin], _ => h.Game.allRacks[canvasmanager.RackPreviewModel] };
         AssertNear(new Vector3(x, y, z), item.Transform.Position);
         AssertSameRotation(MathEx.Euler(new Vector3(ex, ey, ez)), item.Transform.Rotation);
         AssertNear(model.Transform.LocalScale * factor, item.Transform.LocalScale);
@@ -84,7 +84,7 @@ public class PreviewTests
         h.Screen.InstantiateSelectItem(PrefKeys.KindRack, 4, true);
         var item = h.Screen.Last_SpawnedItem!;
         Assert.Equal(h.Game.allRacks[4].GetComponent<MeshRenderer>()!.sharedMaterials, item.GetComponent<MeshRenderer>()!.sharedMaterials);
-        Assert.Same(h.Game.allRacks[9].GetComponent<MeshRenderer>()!.mesh, item.GetComponent<MeshRenderer>()!.mesh);
+        Assert.Same(h.Game.allRacks[canvasmanager.RackPreviewModel].GetComponent<MeshRenderer>()!.mesh, item.GetComponent<MeshRenderer>()!.mesh);
         Assert.False(h.Screen.isRotate_H);
         h.Frame();
         var copies = h.World.Scenes.ActiveScene.RootObjects.Where(o => o.Name.StartsWith("Rack_")).ToList();
@@ -96,13 +96,13 @@ public class PreviewTests
     {
         using var h = Game(p =>
         {
-            for (int k = 0; k <= 8; k++) p.SetInt(PrefKeys.ForUseBar(k), k);
+            for (int k = 0; k < SkinCatalogue.Bars.Count; k++) p.SetInt(PrefKeys.ForUseBar(k), k);
         });
         h.Press("btnSkin");
         h.Press("tabBarBtn");
         for (int k = 1; k <= 4; k++)
         {
-            Assert.True(h.Screen.BarSkins_Parent!.GetChild(k).GameObject.GetComponent<Button>()!.Press());
+            Assert.True(h.Screen.BarSkins_Parent!.Find(k.ToString())!.GameObject.GetComponent<Button>()!.Press());
             h.Frame();
             Assert.Single(Previews(h));
         }

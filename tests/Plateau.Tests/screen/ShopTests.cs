@@ -25,14 +25,27 @@ public class ShopTests
         _ => h.Screen.RackSkins_Parent!,
     };
 
-    static Color MainFrame(Transform grid, int k) => grid.GetChild(k).GetChild(0).GetChild(0).GameObject.GetComponent<Image>()!.color;
-    static Color SecondFrame(Transform grid, int k) => grid.GetChild(k).GetChild(0).GetChild(1).GameObject.GetComponent<Image>()!.color;
-    static bool IconShown(Transform grid, int k) => grid.GetChild(k).GetChild(1).GameObject.ActiveSelf;
-    static bool LockShown(Transform grid, int k) => grid.GetChild(k).GetChild(2).GameObject.ActiveSelf;
+    /// <summary>The skins the shop sells of a kind, by index.</summary>
+    static IEnumerable<int> Skins(string kind) => Enumerable.Range(0, SkinCatalogue.Of(kind).Count);
+
+    /// <summary>Cell <paramref name="k"/> of a grid (cells are named by their index), or a part of it by its path of names.</summary>
+    static GameObject Cell(Transform grid, int k, params string[] path)
+    {
+        var at = grid.Find(k.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                 ?? throw new Xunit.Sdk.XunitException($"{grid.Name} has no cell named \"{k}\"");
+        foreach (var name in path)
+            at = at.Find(name) ?? throw new Xunit.Sdk.XunitException($"cell {k} of {grid.Name} has no \"{string.Join("/", path)}\"");
+        return at.GameObject;
+    }
+
+    static Color MainFrame(Transform grid, int k) => Cell(grid, k, "frame", "main").GetComponent<Image>()!.color;
+    static Color SecondFrame(Transform grid, int k) => Cell(grid, k, "frame", "inner").GetComponent<Image>()!.color;
+    static bool IconShown(Transform grid, int k) => Cell(grid, k, "icon").ActiveSelf;
+    static bool LockShown(Transform grid, int k) => Cell(grid, k, "lock").ActiveSelf;
 
     static void PressCell(GameHarness h, string kind, int k)
     {
-        Assert.True(Grid(h, kind).GetChild(k).GameObject.GetComponent<Button>()!.Press(), $"cell {k} did not take the press");
+        Assert.True(Cell(Grid(h, kind), k).GetComponent<Button>()!.Press(), $"cell {k} did not take the press");
         h.Frame();
     }
 
@@ -51,7 +64,7 @@ public class ShopTests
         foreach (var kind in new[] { PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack })
         {
             var grid = Grid(h, kind);
-            Assert.Equal(9, grid.ChildCount);
+            Assert.Equal(SkinCatalogue.Of(kind).Count, grid.ChildCount);
             AssertOwnedCell(grid, 0, chosen: true);
             for (int k = 1; k < grid.ChildCount; k++)
             {
@@ -62,7 +75,7 @@ public class ShopTests
             }
         }
         // Icons are renders of the board's own skin models, by index.
-        var icon = h.Screen.PlateSkins_Parent!.GetChild(4).GetChild(1).GameObject.GetComponent<Image>()!.sprite!;
+        var icon = Cell(h.Screen.PlateSkins_Parent!, 4, "icon").GetComponent<Image>()!.sprite!;
         Assert.Equal(SpriteKind.ModelRender, icon.Kind);
         Assert.Same(h.Game.allPlates[4], icon.Model);
         Assert.Contains(h.Log(LogLevel.Info), e => e.Message == "CurrentSkinRack : 0");
@@ -150,7 +163,7 @@ public class ShopTests
         Assert.Equal(Unselected, MainFrame(grid, 0));
 
         var buttons = new[] { "shopCloseBtn", "shopBuyPlateBtn", "shopRewardPlateBtn" }.Select(h.FindButton).ToList();
-        var unowned = new[] { 1, 2, 3, 4, 6, 7, 8 };
+        var unowned = Skins(PrefKeys.KindPlate).Where(k => k is not (0 or 5)).ToArray();
         int hops = 0, lit = -1;
         bool cellsUsable = false;
         while (!h.FindButton("shopCloseBtn").interactable)
@@ -197,28 +210,29 @@ public class ShopTests
     [Fact]
     public void The_last_unowned_skin_is_given_at_once_and_with_everything_owned_the_buy_button_does_nothing()
     {
+        int last = SkinCatalogue.Racks.Count - 1;
         using var h = Game(p =>
         {
             p.SetInt(PrefKeys.Coins, 5000);
-            for (int k = 0; k <= 7; k++) p.SetInt(PrefKeys.ForUseRack(k), k);
+            for (int k = 0; k < last; k++) p.SetInt(PrefKeys.ForUseRack(k), k);
             p.SetInt(PrefKeys.CurrentSkinRack, 2);
         });
         var grid = Grid(h, PrefKeys.KindRack);
         h.Press("btnSkin");
         h.Press("tabRackBtn");
         h.Press("shopBuyRackBtn");
-        Assert.Equal(8, h.Prefs.GetInt(PrefKeys.CurrentSkinRack, -1));
-        Assert.Equal(8, h.Prefs.GetInt(PrefKeys.ForUseRack(8), 0));
+        Assert.Equal(last, h.Prefs.GetInt(PrefKeys.CurrentSkinRack, -1));
+        Assert.Equal(last, h.Prefs.GetInt(PrefKeys.ForUseRack(last), 0));
         Assert.Equal(4000, h.Prefs.GetInt(PrefKeys.Coins, 0));
-        AssertOwnedCell(grid, 8, chosen: true);
+        AssertOwnedCell(grid, last, chosen: true);
         AssertOwnedCell(grid, 2, chosen: false);
         Assert.True(h.FindButton("shopBuyRackBtn").interactable);
 
         h.Press("shopBuyRackBtn");
         h.RunFor(3.5f);
         Assert.Equal(4000, h.Prefs.GetInt(PrefKeys.Coins, 0));
-        Assert.Equal(8, h.Prefs.GetInt(PrefKeys.CurrentSkinRack, -1));
-        Assert.Single(Enumerable.Range(0, 9), k => MainFrame(grid, k) == Selected);
+        Assert.Equal(last, h.Prefs.GetInt(PrefKeys.CurrentSkinRack, -1));
+        Assert.Single(Skins(PrefKeys.KindRack), k => MainFrame(grid, k) == Selected);
     }
 
     [Fact]
@@ -239,7 +253,7 @@ public class ShopTests
         h.RunUntil("the draw ends", () => h.FindButton("shopCloseBtn").interactable, 5f);
         int prize = h.Prefs.GetInt(PrefKeys.CurrentSkinBar, -1);
         Assert.NotEqual(6, prize);
-        Assert.Single(Enumerable.Range(0, 9), k => MainFrame(grid, k) == Selected);
+        Assert.Single(Skins(PrefKeys.KindBar), k => MainFrame(grid, k) == Selected);
         AssertOwnedCell(grid, prize, chosen: true);
     }
 
@@ -276,18 +290,15 @@ public class ShopTests
     {
         using var h = Game(p => p.SetInt(PrefKeys.CurrentSkinBar, 0));
         h.Screen.TestItemInit();
-        for (int k = 0; k <= 8; k++)
-        {
-            Assert.Equal(k, h.Prefs.GetInt(PrefKeys.ForUsePlate(k), -1));
-            Assert.Equal(k, h.Prefs.GetInt(PrefKeys.ForUseBar(k), -1));
-            Assert.Equal(k, h.Prefs.GetInt(PrefKeys.ForUseRack(k), -1));
-        }
+        foreach (var kind in new[] { PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack })
+            foreach (int k in Skins(kind))
+                Assert.Equal(k, h.Prefs.GetInt(PrefKeys.ForUse(kind, k), -1));
         Assert.Equal(50, h.Prefs.GetInt(PrefKeys.Coins, 0));
         Assert.True(LockShown(Grid(h, PrefKeys.KindBar), 5), "the screen changed before the next Init");
         Assert.Contains(h.Log(LogLevel.Info), e => e.Message == "*********************** TestItemInit *********************");
 
         h.Screen.Init();
-        for (int k = 1; k <= 8; k++) AssertOwnedCell(Grid(h, PrefKeys.KindBar), k, chosen: false);
+        foreach (int k in Skins(PrefKeys.KindBar).Skip(1)) AssertOwnedCell(Grid(h, PrefKeys.KindBar), k, chosen: false);
         Assert.Equal("50", h.Screen.coinText!.text);
     }
 }

@@ -1,0 +1,149 @@
+using System.Numerics;
+
+namespace Plateau;
+
+/// <summary>
+/// Where everything on the board goes, by the number of bars n: the barbells and racks, the slot
+/// of every bar, and the board camera. Pure data; <see cref="LevelManager"/> builds from it, and
+/// the rack models are shaped around the same slots.
+/// </summary>
+public static class BoardLayout
+{
+    /// <summary>Boards are laid out for 1 to this many bars.</summary>
+    public const int MaxBars = 16;
+
+    /// <summary>A bar's place on its parent: either end of a barbell, or one of a rack's three pegs.</summary>
+    public enum Slot { BarbellPlus, BarbellMinus, RackLower, RackUpper, RackMiddle }
+
+    /// <summary>A bar's local position, rotation (Euler degrees) and scale in its slot.</summary>
+    public readonly record struct SlotPose(Vector3 Position, Vector3 Euler, Vector3 Scale);
+
+    public const float BarbellY = 0.55f;
+    public const float RackY = 0.24f;
+
+    static readonly Vector3 RackOddEuler = new(0f, -45f, 0f);
+    static readonly Vector3 RackEvenEuler = new(0f, -135f, 0f);
+    static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
+    static readonly Vector3 RackBarScale = new(1.3f, 1.3f, 1.3f);
+    static readonly Vector3 BarbellBarScale = new(1f, 2f, 1f);
+
+    static readonly SlotPose BarbellPlus = new(new Vector3(2.76f, 0.21f, 0f), new Vector3(0f, 0f, -90f), BarbellBarScale);
+    static readonly SlotPose BarbellMinus = new(new Vector3(-2.76f, 0.21f, 0f), new Vector3(0f, 0f, 90f), BarbellBarScale);
+    static readonly SlotPose RackLower = new(new Vector3(0.74f, 1f, 0f), RackBarEuler, RackBarScale);
+    static readonly SlotPose RackUpper = new(new Vector3(0.19f, 2.8f, 0f), RackBarEuler, RackBarScale);
+    static readonly SlotPose RackMiddle = new(new Vector3(0.5f, 1.95f, 0f), RackBarEuler, RackBarScale);
+
+    /// <summary>The board camera for the shop's view: only its position changes.</summary>
+    public static readonly Vector3 ShopCameraPosition = new(0f, 9.3f, -5f);
+
+    public static SlotPose PoseOf(Slot slot) => slot switch
+    {
+        Slot.BarbellPlus => BarbellPlus,
+        Slot.BarbellMinus => BarbellMinus,
+        Slot.RackLower => RackLower,
+        Slot.RackUpper => RackUpper,
+        _ => RackMiddle,
+    };
+
+    public static bool OnBarbell(Slot slot) => slot is Slot.BarbellPlus or Slot.BarbellMinus;
+
+    /// <summary>Odd-numbered racks face one way, even-numbered ones the other.</summary>
+    public static Vector3 RackEuler(int index) => index % 2 == 1 ? RackOddEuler : RackEvenEuler;
+
+    /// <summary>The barbells of a board of <paramref name="n"/> bars, in building order: "bar_" + index at (0, <see cref="BarbellY"/>, z).</summary>
+    public static IEnumerable<(int index, float z)> BarbellsFor(int n)
+    {
+        if (n <= 10)
+        {
+            yield return (1, -1.2f);
+            if (n >= 4) yield return (2, 1.2f);
+            if (n >= 6) yield return (3, 3.3f);
+        }
+        else if (n <= 12)
+        {
+            yield return (2, 3.3f);
+            yield return (3, 5.2f);
+        }
+        else if (n <= 14)
+        {
+            yield return (3, 6.2f);
+        }
+    }
+
+    /// <summary>The racks of a board of <paramref name="n"/> bars, in building order: "rack_" + index at (x, <see cref="RackY"/>, z).</summary>
+    public static IEnumerable<(int index, float x, float z)> RacksFor(int n)
+    {
+        switch (n)
+        {
+            case 3 or 5 or 7 or 8:
+                yield return (1, 0f, -4.58f);
+                break;
+            case 9 or 10:
+                yield return (1, 1.1f, -4.58f);
+                yield return (2, -1.1f, -4.58f);
+                break;
+            case 11 or 12:
+                yield return (1, 1.1f, 0.5f);
+                yield return (2, -1.1f, 0.5f);
+                yield return (3, 1.1f, -4.58f);
+                yield return (4, -1.1f, -4.58f);
+                break;
+            case 13 or 14:
+                yield return (1, 1.1f, 4f);
+                yield return (2, -1.1f, 4f);
+                yield return (3, 1.1f, 0.5f);
+                yield return (4, -1.1f, 0.5f);
+                yield return (5, 1.1f, -4.58f);
+                yield return (6, -1.1f, -4.58f);
+                break;
+            case 15 or 16:
+                yield return (1, 1.1f, 6.8f);
+                yield return (2, -1.1f, 6.8f);
+                yield return (3, 1.1f, 4f);
+                yield return (4, -1.1f, 4f);
+                yield return (5, 1.1f, 0.5f);
+                yield return (6, -1.1f, 0.5f);
+                yield return (7, 1.1f, -4.58f);
+                yield return (8, -1.1f, -4.58f);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Where column <paramref name="i"/> of a board of <paramref name="n"/> bars goes: the number of
+    /// its parent (a barbell for the barbell slots, else a rack) and its slot there.
+    /// </summary>
+    public static (int parent, Slot slot) Placement(int i, int n) => i switch
+    {
+        0 => n <= 10 ? (1, Slot.BarbellPlus) : (3, Slot.RackLower),
+        1 => n <= 10 ? (1, Slot.BarbellMinus) : (3, Slot.RackUpper),
+        2 => n == 3 ? (1, Slot.RackMiddle) : n <= 12 ? (2, Slot.BarbellPlus) : (5, Slot.RackLower),
+        3 => n <= 12 ? (2, Slot.BarbellMinus) : (5, Slot.RackUpper),
+        4 => n == 5 ? (1, Slot.RackMiddle) : n <= 14 ? (3, Slot.BarbellPlus) : (7, Slot.RackLower),
+        5 => n <= 14 ? (3, Slot.BarbellMinus) : (7, Slot.RackUpper),
+        6 => (1, n == 7 ? Slot.RackMiddle : Slot.RackLower),
+        7 => (1, Slot.RackUpper),
+        8 => (2, n == 9 ? Slot.RackMiddle : Slot.RackLower),
+        9 => (2, Slot.RackUpper),
+        10 => (4, n == 11 ? Slot.RackMiddle : Slot.RackLower),
+        11 => (4, Slot.RackUpper),
+        12 => (6, n == 13 ? Slot.RackMiddle : Slot.RackLower),
+        13 => (6, Slot.RackUpper),
+        14 => (8, n == 15 ? Slot.RackMiddle : Slot.RackLower),
+        _ => (8, Slot.RackUpper),
+    };
+
+    /// <summary>
+    /// The board camera's local position for a board of <paramref name="n"/> bars, and the rotation
+    /// the largest boards turn it to (none: the camera keeps the rotation it has).
+    /// </summary>
+    public static (Vector3 position, Vector3? euler) CameraFor(int n) => n switch
+    {
+        >= 15 => (new Vector3(0f, 12.3f, 13.2f), new Vector3(47.83f, 180f, 0f)),
+        13 or 14 => (new Vector3(0f, 11f, 12f), null),
+        11 or 12 => (new Vector3(0f, 9.3f, 9.68f), null),
+        6 => (new Vector3(0f, 9.3f, 10f), null),
+        3 => (new Vector3(0f, 9.3f, 7.2f), null),
+        _ => (new Vector3(0f, 9.3f, 8.8f), null),
+    };
+}
