@@ -250,11 +250,12 @@ public sealed class GameWindow : IDisposable
         if (wheel != 0f) _world.Input.Scroll(wheel);
     }
 
+    // The keys only name the game's actions; the game decides when each is allowed.
     void FeedKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.U)) KeyboardShortcuts.Handle(Shortcut.Undo);
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) KeyboardShortcuts.Handle(Shortcut.Restart);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !KeyboardShortcuts.Handle(Shortcut.Back)) _quit = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.U)) GameActions.TryUndo();
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) GameActions.TryRestart();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GameActions.Back()) _quit = true;
     }
 
     void DrawFrame()
