@@ -11,8 +11,8 @@ public static class MobileAds
     static SimulatedAdNetwork? _network;
     static RequestConfiguration? _requestConfiguration;
 
-    /// <summary>Behaviour and timings of the simulated network, read when it starts. The mode defaults to <see cref="AdNetworkOptions.EnvironmentVariable"/>.</summary>
-    public static AdNetworkOptions Options { get; set; } = new() { Mode = AdNetworkOptions.ModeFromEnvironment() };
+    /// <summary>Behaviour and timings of the simulated network, read when it starts; the host and the game hand theirs in.</summary>
+    public static AdNetworkOptions Options { get; set; } = new();
 
     /// <summary>Seed of the fill-rate draws.</summary>
     public static int Seed { get; set; } = 1;
@@ -47,7 +47,7 @@ public static class MobileAds
             IsInitialized = true;
             var status = new InitializationStatus(new Dictionary<string, AdapterStatus>
             {
-                ["Plateau.SimulatedAdapter"] = new(AdapterState.Ready, "simulated network", 0),
+                [network.Options.AdapterName] = new(AdapterState.Ready, "simulated network", 0),
             });
             initCompleteAction(status);
         });
