@@ -119,6 +119,11 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             _profile.Stop();
             _icons.RenderPending();
+            if (last && _options.ListButtons)
+            {
+                Console.WriteLine($"buttons --click accepts at frame {_frames}:");
+                foreach (var name in ScriptRunner.ClickableButtons(_world)) Console.WriteLine($"  {name}");
+            }
 
             double ms = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
