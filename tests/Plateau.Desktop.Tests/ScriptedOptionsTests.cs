@@ -114,6 +114,16 @@ public class ScriptedOptionsTests
         Assert.Equal(1, file!.LevelCount);
     }
 
+    [Fact]
+    public void The_readmes_example_level_file_is_accepted()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
+        var file = LevelFile.Load(Path.Combine(dir!.FullName, "docs", "examples", "three-bars.json"), 1, out var error);
+        Assert.True(file != null, error);
+        Assert.Equal(1, file!.LevelCount);
+    }
+
     [Theory]
     [InlineData("not json", 1, "is not a level asset")]
     [InlineData("""{"levels":[]}""", 1, "holds no levels")]
