@@ -41,9 +41,6 @@ public sealed class SceneManager
     public Scene ActiveScene { get; private set; }
     public Scene Persistent { get; }
 
-    /// <summary>Raised after a scene has been built and its objects woken.</summary>
-    public event Action<Scene>? SceneLoaded;
-
     /// <summary>Every load requested so far, in order; tests read it.</summary>
     public List<string> LoadHistory { get; } = new();
 
@@ -71,7 +68,6 @@ public sealed class SceneManager
         var scene = new Scene(name);
         ActiveScene = scene;
         _world.BuildAndWake(() => build(scene));
-        SceneLoaded?.Invoke(scene);
     }
 
     internal void ProcessPendingLoad()

@@ -22,8 +22,6 @@ public static class MobileAds
     /// <summary>How many times initialisation was started in this run.</summary>
     public static int InitializeCount { get; private set; }
 
-    public static bool IsInitialized { get; private set; }
-
     /// <summary>The id of the thread the network raises its events on (0 before it starts).</summary>
     public static int NetworkThreadId => _network?.Thread.ManagedThreadId ?? 0;
 
@@ -44,7 +42,6 @@ public static class MobileAds
         InitializeCount++;
         network.After(network.Options.EffectiveInitLatency, () =>
         {
-            IsInitialized = true;
             var status = new InitializationStatus(new Dictionary<string, AdapterStatus>
             {
                 [network.Options.AdapterName] = new(AdapterState.Ready, "simulated network", 0),
@@ -81,7 +78,6 @@ public static class MobileAds
         }
         _requestConfiguration = null;
         AppPausesOnFullScreenAd = false;
-        IsInitialized = false;
         InitializeCount = 0;
     }
 }
