@@ -71,11 +71,12 @@ public class PopUpPanel : ShowHidable
 
     /// <summary>
     /// A back press: presses the model's dismissing button, as the player would. False when the
-    /// panel is not showing, its model names no dismissing button, or that button cannot be pressed.
+    /// panel is not showing, is already hiding (a second press would run the button's action
+    /// twice), its model names no dismissing button, or that button cannot be pressed.
     /// </summary>
     public bool Dismiss()
     {
-        if (!Showing || _mViewModel.DismissButton is not int index) return false;
+        if (!Showing || CurrentShowState == ShowState.HideAnimation || _mViewModel.DismissButton is not int index) return false;
         return _buttons[index].Press();
     }
 

@@ -114,6 +114,9 @@ public sealed class PanelProtocolTests : IDisposable
         Assert.True(panel.Dismiss());
         Assert.True(closed);
         Assert.Equal(ShowState.HideAnimation, panel.CurrentShowState);
+        closed = false;
+        Assert.False(panel.Dismiss(), "a second back press while it hides runs nothing again");
+        Assert.False(closed);
         _world.RunFor(0.35f);
 
         var answers = new List<string>();
