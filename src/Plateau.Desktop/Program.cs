@@ -25,7 +25,7 @@ if (options.LevelFile != null)
 string dataDir;
 try
 {
-    dataDir = DataFolder.Resolve(options.DataDir);
+    dataDir = DataFolder.Resolve(DesktopNames.DataFolder, options.DataDir);
 }
 catch (DataFolderException e)
 {
@@ -51,7 +51,10 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 }
 
 // The ad network reads its settings when the game first starts it.
-if (options.Ads is { } adsMode) MobileAds.Options = MobileAds.Options with { Mode = adsMode };
+MobileAds.Options = MobileAds.Options with
+{
+    Mode = options.Ads ?? DesktopNames.AdsModeFromEnvironment(Environment.GetEnvironmentVariable),
+};
 
 int code;
 using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile })

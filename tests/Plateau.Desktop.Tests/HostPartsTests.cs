@@ -62,6 +62,25 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void The_desktop_hands_the_engine_the_save_folder_names_the_readme_gives()
+    {
+        string? Env(string name) => name == "HOME" ? "/home/ada" : null;
+        Assert.Equal("/home/ada/.local/share/plateau", DataFolder.Choose(DesktopNames.DataFolder, null, Env, DataFolder.Platform.Linux).Path);
+        Assert.Equal("/home/ada/Library/Application Support/Plateau", DataFolder.Choose(DesktopNames.DataFolder, null, Env, DataFolder.Platform.MacOS).Path);
+        var (path, source) = DataFolder.Choose(DesktopNames.DataFolder, null, n => n == "PLATEAU_DATA_DIR" ? "/env/dir" : Env(n), DataFolder.Platform.Linux);
+        Assert.Equal(("/env/dir", "from PLATEAU_DATA_DIR"), (path, source));
+    }
+
+    [Theory]
+    [InlineData(null, Plateau.Engine.Sdk.AdNetworkMode.Fill)]
+    [InlineData("slow", Plateau.Engine.Sdk.AdNetworkMode.Slow)]
+    [InlineData("never-fill", Plateau.Engine.Sdk.AdNetworkMode.NoFill)]
+    [InlineData("Fail-To-Show", Plateau.Engine.Sdk.AdNetworkMode.FailToShow)]
+    [InlineData("sometimes", Plateau.Engine.Sdk.AdNetworkMode.Fill)]
+    public void The_ads_environment_variable_takes_the_names_of_the_ads_option(string? value, Plateau.Engine.Sdk.AdNetworkMode expected) =>
+        Assert.Equal(expected, DesktopNames.AdsModeFromEnvironment(n => n == "PLATEAU_ADS" ? value : null));
+
+    [Fact]
     public void Inspection_store_reads_the_profile_but_never_changes_it()
     {
         var file = new MemoryPreferenceStore();

@@ -61,6 +61,39 @@ public class ScriptedOptionsTests
     }
 
     [Fact]
+    public void List_buttons_runs_30_frames_unless_told_otherwise()
+    {
+        var o = Parse(out var err, "--list-buttons").Options;
+        Assert.True(o != null, err);
+        Assert.True(o!.ListButtons);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal(90, Parse(out _, "--list-buttons", "--frames", "90").Options!.Frames);
+        Assert.Null(Parse(out _).Options!.Frames);
+    }
+
+    [Fact]
+    public void The_clickable_buttons_are_the_ones_a_click_can_press_on_the_current_screen()
+    {
+        var store = new Plateau.Engine.MemoryPreferenceStore();
+        store.SetInt(PrefKeys.CurrentLevel, 2);
+        using var world = GameBoot.Boot(new BootOptions { Store = store, RandomSeed = 1, StartScene = MainScene.Name });
+        world.RunFrames(5);
+        var waiting = ScriptRunner.ClickableButtons(world);
+        Assert.Contains("btnStart", waiting);
+        Assert.Contains("btnSkin", waiting);
+        Assert.DoesNotContain("btnUndo", waiting); // not on screen before the start tap
+        Assert.Equal(waiting.OrderBy(n => n, StringComparer.Ordinal), waiting);
+
+        var runner = new ScriptRunner(new[] { new ScriptedStep(ScriptedKind.Click, 6, Name: "btnStart") }, TextWriter.Null);
+        runner.Run(6, world);
+        world.RunFrames(2);
+        var playing = ScriptRunner.ClickableButtons(world);
+        Assert.Contains("btnUndo", playing);
+        Assert.DoesNotContain("btnStart", playing);
+        Assert.Equal(0, runner.Finish());
+    }
+
+    [Fact]
     public void A_level_file_opens_its_first_level_for_inspection_and_allows_numbers_past_100()
     {
         var o = Parse(out var err, "--level-file", "three.json").Options;
@@ -77,6 +110,16 @@ public class ScriptedOptionsTests
     public void A_good_level_file_is_accepted()
     {
         var file = LevelFile.Check("three.json", ThreeBars, 1, out var error);
+        Assert.True(file != null, error);
+        Assert.Equal(1, file!.LevelCount);
+    }
+
+    [Fact]
+    public void The_readmes_example_level_file_is_accepted()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
+        var file = LevelFile.Load(Path.Combine(dir!.FullName, "docs", "examples", "three-bars.json"), 1, out var error);
         Assert.True(file != null, error);
         Assert.Equal(1, file!.LevelCount);
     }

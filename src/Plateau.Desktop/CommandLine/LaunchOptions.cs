@@ -55,6 +55,9 @@ public sealed record LaunchOptions
     /// <summary>Button presses and bar taps at given frames, in frame order.</summary>
     public IReadOnlyList<ScriptedStep> Script { get; init; } = Array.Empty<ScriptedStep>();
 
+    /// <summary>Print the names --click accepts on the screen of the last frame.</summary>
+    public bool ListButtons { get; init; }
+
     /// <summary>How the simulated ad network behaves; null leaves it to PLATEAU_ADS (else it fills).</summary>
     public Plateau.Engine.Sdk.AdNetworkMode? Ads { get; init; }
 

@@ -75,6 +75,10 @@ public static class OptionsParser
             HelpName = "I@FRAME",
             CustomParser = r => ParseSteps(r, ScriptedStep.ParseTapBar),
         };
+        public readonly Option<bool> ListButtons = new("--list-buttons")
+        {
+            Description = "After --frames frames (30 by default), print the button names --click accepts on that screen, then quit",
+        };
         public readonly Option<AdNetworkMode?> Ads = new("--ads")
         {
             Description = "How the simulated ad network behaves: fill (default), never-fill, fail-to-show or slow (else PLATEAU_ADS)",
@@ -105,7 +109,7 @@ public static class OptionsParser
         foreach (var option in new Option[]
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
-                     s.Click, s.TapBar, s.Ads,
+                     s.Click, s.TapBar, s.ListButtons, s.Ads,
                      s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
                  })
             root.Options.Add(option);
@@ -227,7 +231,8 @@ public static class OptionsParser
 
         var size = result.GetValue(s.Size);
         var screenshot = result.GetValue(s.Screenshot);
-        var frames = result.GetValue(s.Frames) ?? (screenshot != null ? 30 : null);
+        bool listButtons = result.GetValue(s.ListButtons);
+        var frames = result.GetValue(s.Frames) ?? (screenshot != null || listButtons ? 30 : null);
         var level = result.GetValue(s.Level);
         var mode = result.GetValue(s.Mode);
         if (result.GetValue(s.LevelFile) != null) level ??= 1;
@@ -254,6 +259,7 @@ public static class OptionsParser
             LevelFile = result.GetValue(s.LevelFile),
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),
             Ads = result.GetValue(s.Ads),
+            ListButtons = listButtons,
         };
         return new ParseOutcome(options, null);
     }

@@ -119,6 +119,11 @@ public sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
             _profile.Stop();
             _icons.RenderPending();
+            if (last && _options.ListButtons)
+            {
+                Console.WriteLine($"buttons --click accepts at frame {_frames}:");
+                foreach (var name in ScriptRunner.ClickableButtons(_world)) Console.WriteLine($"  {name}");
+            }
 
             double ms = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
@@ -250,11 +255,12 @@ public sealed class GameWindow : IDisposable
         if (wheel != 0f) _world.Input.Scroll(wheel);
     }
 
+    // The keys only name the game's actions; the game decides when each is allowed.
     void FeedKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.U)) KeyboardShortcuts.Handle(Shortcut.Undo);
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) KeyboardShortcuts.Handle(Shortcut.Restart);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !KeyboardShortcuts.Handle(Shortcut.Back)) _quit = true;
+        if (Raylib.IsKeyPressed(KeyboardKey.U)) GameActions.TryUndo();
+        if (Raylib.IsKeyPressed(KeyboardKey.R)) GameActions.TryRestart();
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GameActions.Back()) _quit = true;
     }
 
     void DrawFrame()

@@ -49,6 +49,19 @@ public sealed class ScriptRunner
         return _failed == 0 ? 0 : StepFailedExitCode;
     }
 
+    /// <summary>
+    /// The names <c>--click</c> would press now: buttons that are active and interactable and
+    /// that their name finds (a name shared with an earlier object finds that one instead), in
+    /// ordinal order.
+    /// </summary>
+    public static IReadOnlyList<string> ClickableButtons(World world) =>
+        world.Scenes.FindAll<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.IsInteractable() && GameObject.Find(b.GameObject.Name) == b.GameObject)
+            .Select(b => b.GameObject.Name)
+            .Distinct()
+            .OrderBy(n => n, StringComparer.Ordinal)
+            .ToList();
+
     static string? Press(string name)
     {
         var obj = GameObject.Find(name);

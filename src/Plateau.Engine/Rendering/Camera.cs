@@ -70,10 +70,6 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>Left-handed perspective projection (depth 0 at the near plane, 1 at the far), row-vector convention.</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(fieldOfView * MathEx.Deg2Rad, aspect, nearClipPlane, farClipPlane);
-
     public Ray ScreenPointToRay(Vector2 pixel) => ScreenPointToRay(pixel, DefaultScreen);
 
     /// <summary>The ray from the near plane through <paramref name="pixel"/> on a screen of <paramref name="screenSize"/>.</summary>

@@ -134,8 +134,6 @@ public sealed class Material
         _scales.TryAdd(name, Vector2.One);
     }
 
-    public Texture2D? GetTexture(string name) => _textures.TryGetValue(Canonical(name), out var t) ? t : null;
-
     public void SetTextureOffset(string name, Vector2 offset)
     {
         name = Canonical(name);
@@ -145,21 +143,11 @@ public sealed class Material
 
     public Vector2 GetTextureOffset(string name) => _offsets.TryGetValue(Canonical(name), out var o) ? o : Vector2.Zero;
 
-    public void SetTextureScale(string name, Vector2 scale)
-    {
-        name = Canonical(name);
-        _scales[name] = scale;
-        _textures.TryAdd(name, null);
-    }
-
-    public Vector2 GetTextureScale(string name) => _scales.TryGetValue(Canonical(name), out var s) ? s : Vector2.One;
-
     // ---- keywords, tags, passes ----
 
     public void EnableKeyword(string keyword) => _keywords.Add(keyword);
     public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
-    public IReadOnlyCollection<string> ShaderKeywords => _keywords;
 
     /// <summary>Overrides a tag of the shader, such as "RenderType" = "Transparent".</summary>
     public void SetOverrideTag(string tag, string value)

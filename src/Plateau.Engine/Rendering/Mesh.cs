@@ -58,22 +58,6 @@ public sealed class Mesh
     public static Matrix4x4 Placement(Vector3 position, Vector3 eulerDegrees, Vector3 scale) =>
         Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(eulerDegrees)) * Matrix4x4.CreateTranslation(position);
 
-    /// <summary>
-    /// A weight-plate disc: a flat ring with a hole, a raised rim on its outer edge and a raised
-    /// hub round the hole, all standing on local y (the disc's faces look along ±y).
-    /// </summary>
-    public Mesh AddRimmedDisc(float outerRadius, float holeRadius, float thickness, float rimWidth, float rimHeight,
-                              Vector3 position, Vector3? eulerDegrees = null, int materialIndex = 0, int segments = 40)
-    {
-        var rot = eulerDegrees ?? Vector3.Zero;
-        float rimInner = MathF.Max(holeRadius, outerRadius - rimWidth);
-        float hubOuter = MathF.Min(rimInner, holeRadius + rimWidth);
-        Add(new TubeShape(outerRadius, holeRadius, thickness, segments), position, rot, null, materialIndex);
-        Add(new TubeShape(outerRadius, rimInner, thickness + 2 * rimHeight, segments), position, rot, null, materialIndex);
-        Add(new TubeShape(hubOuter, holeRadius, thickness + 2 * rimHeight, segments), position, rot, null, materialIndex);
-        return this;
-    }
-
     public void Clear()
     {
         _parts.Clear();

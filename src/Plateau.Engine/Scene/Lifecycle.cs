@@ -14,8 +14,6 @@ internal sealed class Lifecycle
 
     public Lifecycle(World world) => _world = world;
 
-    public int LiveCount => _live.Count;
-
     public void AwakeAndEnable(Component c)
     {
         if (c.Destroyed || !c.GameObject.ActiveInHierarchy) return;

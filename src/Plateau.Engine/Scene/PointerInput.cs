@@ -53,8 +53,4 @@ public static class Input
 
     /// <summary>True in the frame the primary button went down.</summary>
     public static bool GetMouseButtonDown(int button) => button == 0 && Pointer.PressedThisFrame;
-
-    public static bool GetMouseButton(int button) => button == 0 && (Pointer.IsDown || Pointer.PressedThisFrame);
-
-    public static bool GetMouseButtonUp(int button) => button == 0 && Pointer.ReleasedThisFrame;
 }

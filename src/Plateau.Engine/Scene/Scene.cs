@@ -17,8 +17,6 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
 
-    internal int RootIndexOf(GameObject obj) => _roots.IndexOf(obj);
-
     public override string ToString() => Name;
 }
 
@@ -43,18 +41,10 @@ public sealed class SceneManager
     public Scene ActiveScene { get; private set; }
     public Scene Persistent { get; }
 
-    /// <summary>Raised after a scene has been built and its objects woken.</summary>
-    public event Action<Scene>? SceneLoaded;
-
-    /// <summary>Name of a load requested this frame and not yet carried out, or null.</summary>
-    public string? PendingLoad => _pendingLoad;
-
     /// <summary>Every load requested so far, in order; tests read it.</summary>
     public List<string> LoadHistory { get; } = new();
 
     public void Register(string name, Action<Scene> build) => _builders[name] = build;
-
-    public bool HasScene(string name) => _builders.ContainsKey(name);
 
     /// <summary>Requests a load; it is carried out at the end of the current frame.</summary>
     public void LoadScene(string name)
@@ -78,7 +68,6 @@ public sealed class SceneManager
         var scene = new Scene(name);
         ActiveScene = scene;
         _world.BuildAndWake(() => build(scene));
-        SceneLoaded?.Invoke(scene);
     }
 
     internal void ProcessPendingLoad()

@@ -51,8 +51,6 @@ public sealed class World : IDisposable
     /// <summary>Runs after every frame, once the frame's changes are complete (saving, drawing).</summary>
     public event Action? FrameFinished;
 
-    public int LiveComponentCount => Lifecycle.LiveCount;
-
     /// <summary>Queues an action to run on the main thread at the start of the next frame. Safe from any thread.</summary>
     public void Post(Action action) => _posted.Enqueue(action);
 

@@ -11,8 +11,8 @@ public static class MobileAds
     static SimulatedAdNetwork? _network;
     static RequestConfiguration? _requestConfiguration;
 
-    /// <summary>Behaviour and timings of the simulated network, read when it starts. The mode defaults to <see cref="AdNetworkOptions.EnvironmentVariable"/>.</summary>
-    public static AdNetworkOptions Options { get; set; } = new() { Mode = AdNetworkOptions.ModeFromEnvironment() };
+    /// <summary>Behaviour and timings of the simulated network, read when it starts; the host and the game hand theirs in.</summary>
+    public static AdNetworkOptions Options { get; set; } = new();
 
     /// <summary>Seed of the fill-rate draws.</summary>
     public static int Seed { get; set; } = 1;
@@ -21,8 +21,6 @@ public static class MobileAds
 
     /// <summary>How many times initialisation was started in this run.</summary>
     public static int InitializeCount { get; private set; }
-
-    public static bool IsInitialized { get; private set; }
 
     /// <summary>The id of the thread the network raises its events on (0 before it starts).</summary>
     public static int NetworkThreadId => _network?.Thread.ManagedThreadId ?? 0;
@@ -44,10 +42,9 @@ public static class MobileAds
         InitializeCount++;
         network.After(network.Options.EffectiveInitLatency, () =>
         {
-            IsInitialized = true;
             var status = new InitializationStatus(new Dictionary<string, AdapterStatus>
             {
-                ["Plateau.SimulatedAdapter"] = new(AdapterState.Ready, "simulated network", 0),
+                [network.Options.AdapterName] = new(AdapterState.Ready, "simulated network", 0),
             });
             initCompleteAction(status);
         });
@@ -81,7 +78,6 @@ public static class MobileAds
         }
         _requestConfiguration = null;
         AppPausesOnFullScreenAd = false;
-        IsInitialized = false;
         InitializeCount = 0;
     }
 }

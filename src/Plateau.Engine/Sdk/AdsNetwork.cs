@@ -15,12 +15,9 @@ public enum AdNetworkMode
     Slow,
 }
 
-/// <summary>The simulated network's behaviour and timings.</summary>
+/// <summary>The simulated network's behaviour, timings and what its video shows; the app hands in its own.</summary>
 public sealed record AdNetworkOptions
 {
-    /// <summary>The environment variable that picks the mode when the command line does not.</summary>
-    public const string EnvironmentVariable = "PLATEAU_ADS";
-
     public AdNetworkMode Mode { get; init; } = AdNetworkMode.Fill;
 
     /// <summary>Share of requests that fill in <see cref="AdNetworkMode.Fill"/>, 0 … 1.</summary>
@@ -38,10 +35,14 @@ public sealed record AdNetworkOptions
     /// <summary>How much longer everything takes in <see cref="AdNetworkMode.Slow"/>.</summary>
     public float SlowFactor { get; init; } = 8f;
 
+    /// <summary>The line the video's stage shows under its picture; none when null or empty.</summary>
+    public string? VideoCaption { get; init; }
+
+    /// <summary>The name the one simulated mediation adapter reports in the initialisation status.</summary>
+    public string AdapterName { get; init; } = "SimulatedAdapter";
+
     public float EffectiveLoadLatency => Math.Max(0f, LoadLatency) * (Mode == AdNetworkMode.Slow ? SlowFactor : 1f);
     public float EffectiveInitLatency => Math.Max(0f, InitLatency) * (Mode == AdNetworkMode.Slow ? SlowFactor : 1f);
-
-    public static readonly string[] ModeNames = { "fill", "nofill", "failshow", "slow" };
 
     /// <summary>Reads a mode name ("fill", "nofill", "failshow", "slow"; case and dashes ignored).</summary>
     public static bool TryParseMode(string? text, out AdNetworkMode mode)
@@ -56,16 +57,6 @@ public sealed record AdNetworkOptions
             case "slow": mode = AdNetworkMode.Slow; return true;
             default: return false;
         }
-    }
-
-    /// <summary>The mode named by <see cref="EnvironmentVariable"/>; an unknown name is logged and the default kept.</summary>
-    public static AdNetworkMode ModeFromEnvironment()
-    {
-        var text = Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(text)) return AdNetworkMode.Fill;
-        if (TryParseMode(text, out var mode)) return mode;
-        Debug.LogWarning($"{EnvironmentVariable}=\"{text}\" is not an ad mode ({string.Join(", ", ModeNames)}); using fill");
-        return AdNetworkMode.Fill;
     }
 }
 

@@ -83,6 +83,7 @@ public sealed class RewardedAd
         network.Overlay = AdsVideoOverlay.Open(
             network.World,
             network.Options.VideoLength,
+            network.Options.VideoCaption,
             onRewarded: () => network.RaiseNow(() => OnUserEarnedReward?.Invoke(this, GetRewardItem())),
             onClosed: () => network.RaiseNow(() => OnAdClosed?.Invoke(this, EventArgs.Empty)));
         network.RaiseNow(() => OnAdOpening?.Invoke(this, EventArgs.Empty));

@@ -1,51 +1,30 @@
 namespace Plateau.Engine.Sdk;
 
-/// <summary>Global options of the ad network for every later request; built with <see cref="Builder"/>.</summary>
+/// <summary>
+/// Global options of the ad network for every later request; built with <see cref="Builder"/>.
+/// The game sets none, so the simulated network offers none.
+/// </summary>
 public sealed class RequestConfiguration
 {
     RequestConfiguration() { }
 
-    /// <summary>Child-directed treatment for every request: null when not specified.</summary>
-    public bool? TagForChildDirectedTreatment { get; private init; }
-
-    public IReadOnlyList<string> TestDeviceIds { get; private init; } = Array.Empty<string>();
-
     public sealed class Builder
     {
-        bool? _childDirected;
-        readonly List<string> _testDevices = new();
-
-        public Builder SetTagForChildDirectedTreatment(bool value)
-        {
-            _childDirected = value;
-            return this;
-        }
-
-        public Builder SetTestDeviceIds(IEnumerable<string> ids)
-        {
-            _testDevices.Clear();
-            _testDevices.AddRange(ids);
-            return this;
-        }
-
-        public RequestConfiguration Build() => new() { TagForChildDirectedTreatment = _childDirected, TestDeviceIds = _testDevices.ToArray() };
+        public RequestConfiguration Build() => new();
     }
 }
 
-/// <summary>One ad request: targeting tags, keywords and extras; built with <see cref="Builder"/>.</summary>
+/// <summary>One ad request and its targeting tag; built with <see cref="Builder"/>.</summary>
 public sealed class AdRequest
 {
     AdRequest() { }
 
+    /// <summary>Child-directed treatment of this request: null when not specified.</summary>
     public bool? TagForChildDirectedTreatment { get; private init; }
-    public IReadOnlyList<string> Keywords { get; private init; } = Array.Empty<string>();
-    public IReadOnlyDictionary<string, string> Extras { get; private init; } = new Dictionary<string, string>();
 
     public sealed class Builder
     {
         bool? _childDirected;
-        readonly List<string> _keywords = new();
-        readonly Dictionary<string, string> _extras = new();
 
         public Builder TagForChildDirectedTreatment(bool value)
         {
@@ -53,24 +32,7 @@ public sealed class AdRequest
             return this;
         }
 
-        public Builder AddKeyword(string keyword)
-        {
-            _keywords.Add(keyword);
-            return this;
-        }
-
-        public Builder AddExtra(string key, string value)
-        {
-            _extras[key] = value;
-            return this;
-        }
-
-        public AdRequest Build() => new()
-        {
-            TagForChildDirectedTreatment = _childDirected,
-            Keywords = _keywords.ToArray(),
-            Extras = new Dictionary<string, string>(_extras),
-        };
+        public AdRequest Build() => new() { TagForChildDirectedTreatment = _childDirected };
     }
 }
 
@@ -130,7 +92,4 @@ public sealed class InitializationStatus
     internal InitializationStatus(Dictionary<string, AdapterStatus> adapters) => _adapters = adapters;
 
     public IReadOnlyDictionary<string, AdapterStatus> AdapterStatuses() => _adapters;
-
-    public AdapterStatus? AdapterStatusOf(string adapterName) =>
-        _adapters.TryGetValue(adapterName, out var s) ? s : null;
 }

@@ -31,7 +31,7 @@ public sealed class AdsVideoOverlay : Component
     /// <summary>The close button (for tests and the keyboard).</summary>
     public Button? CloseButton { get; private set; }
 
-    internal static AdsVideoOverlay Open(World world, float length, Action onRewarded, Action onClosed)
+    internal static AdsVideoOverlay Open(World world, float length, string? caption, Action onRewarded, Action onClosed)
     {
         AdsVideoOverlay overlay = null!;
         world.Build(() =>
@@ -44,12 +44,12 @@ public sealed class AdsVideoOverlay : Component
             overlay._length = Math.Max(0.1f, length);
             overlay._onRewarded = onRewarded;
             overlay._onClosed = onClosed;
-            overlay.BuildPicture(root.Transform);
+            overlay.BuildPicture(root.Transform, caption);
         });
         return overlay;
     }
 
-    void BuildPicture(Transform root)
+    void BuildPicture(Transform root, string? caption)
     {
         Stretched("Backdrop", root).AddFace(new Color(0.04f, 0.05f, 0.09f, 1f));
 
@@ -67,7 +67,8 @@ public sealed class AdsVideoOverlay : Component
             .AddComponent<Image>().sprite = Sprite.Procedural("star");
         Box("Coin", stage.Transform, RectTransform.Center, new Vector2(260, 170), new Vector2(110, 110))
             .AddComponent<Image>().sprite = Sprite.Procedural("coin");
-        Label("Caption", stage.Transform, "Plates, bars and prizes!", RectTransform.Bottom, new Vector2(0, -60), new Vector2(800, 80), 52f).bold = true;
+        if (!string.IsNullOrEmpty(caption))
+            Label("Caption", stage.Transform, caption, RectTransform.Bottom, new Vector2(0, -60), new Vector2(800, 80), 52f).bold = true;
 
         var loop = new AnimationClip("Play") { Loop = true, Length = 1.2f }
             .SetCurve("Gift", AnimatedProperty.OffsetY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.6f, -70f), new Keyframe(1.2f, 0f)))

@@ -9,14 +9,19 @@ public sealed class DataFolderException : Exception
 }
 
 /// <summary>
-/// Where the player's files live: the --data-dir option if the host got one, else the
-/// PLATEAU_DATA_DIR environment variable, else the platform's usual place for application data.
+/// The names an app's data folder is found by, handed in by the host: the folder under the
+/// platform's application data (<paramref name="AppFolder"/>, <paramref name="AppFolderLinux"/> on
+/// Linux, where names are lower case by custom), the environment variable that overrides it, and
+/// the host's option that overrides both (named in messages).
+/// </summary>
+public sealed record DataFolderNames(string AppFolder, string AppFolderLinux, string EnvironmentVariable, string OverrideOption);
+
+/// <summary>
+/// Where the player's files live: the host's override option if it got one, else the app's
+/// environment variable, else the platform's usual place for application data.
 /// </summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "PLATEAU_DATA_DIR";
-    public const string AppFolderLinux = "plateau";
-    public const string AppFolder = "Plateau";
 
     public enum Platform
     {
@@ -29,13 +34,13 @@ public static class DataFolder
     /// Resolves the folder, creates it when missing and checks that files can be written there.
     /// </summary>
     /// <exception cref="DataFolderException">The folder cannot be determined, created or written.</exception>
-    public static string Resolve(string? overridePath = null) =>
-        Resolve(overridePath, Environment.GetEnvironmentVariable, CurrentPlatform());
+    public static string Resolve(DataFolderNames names, string? overridePath = null) =>
+        Resolve(names, overridePath, Environment.GetEnvironmentVariable, CurrentPlatform());
 
-    /// <summary><see cref="Resolve(string?)"/> with the environment and platform passed in.</summary>
-    public static string Resolve(string? overridePath, Func<string, string?> environment, Platform platform)
+    /// <summary><see cref="Resolve(DataFolderNames, string?)"/> with the environment and platform passed in.</summary>
+    public static string Resolve(DataFolderNames names, string? overridePath, Func<string, string?> environment, Platform platform)
     {
-        var (path, source) = Choose(overridePath, environment, platform);
+        var (path, source) = Choose(names, overridePath, environment, platform);
         string full;
         try
         {
@@ -65,13 +70,14 @@ public static class DataFolder
     }
 
     /// <summary>The folder that would be used and what chose it, without touching the disk.</summary>
-    public static (string Path, string Source) Choose(string? overridePath, Func<string, string?> environment, Platform platform)
+    public static (string Path, string Source) Choose(DataFolderNames names, string? overridePath, Func<string, string?> environment, Platform platform)
     {
         if (!string.IsNullOrWhiteSpace(overridePath))
-            return (overridePath, "from --data-dir");
-        string? fromEnvironment = environment(EnvironmentVariable);
+            return (overridePath, $"from {names.OverrideOption}");
+        string? fromEnvironment = environment(names.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
-            return (fromEnvironment, $"from {EnvironmentVariable}");
+            return (fromEnvironment, $"from {names.EnvironmentVariable}");
+        string overrides = $"Pass {names.OverrideOption} or set {names.EnvironmentVariable}.";
 
         switch (platform)
         {
@@ -81,30 +87,30 @@ public static class DataFolder
                     ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
                 if (appData == null)
                     throw new DataFolderException(
-                        $"No data folder: %APPDATA% is not set. Pass --data-dir or set {EnvironmentVariable}.");
-                return (Path.Combine(appData, AppFolder), "the platform's application data folder");
+                        $"No data folder: %APPDATA% is not set. {overrides}");
+                return (Path.Combine(appData, names.AppFolder), "the platform's application data folder");
             }
             case Platform.MacOS:
-                return (Path.Combine(Home(environment), "Library", "Application Support", AppFolder),
+                return (Path.Combine(Home(environment, overrides), "Library", "Application Support", names.AppFolder),
                     "the platform's application support folder");
             default:
             {
                 // The XDG rules ignore a relative XDG_DATA_HOME.
                 string? xdg = NonEmpty(environment("XDG_DATA_HOME"));
                 if (xdg != null && Path.IsPathRooted(xdg))
-                    return (Path.Combine(xdg, AppFolderLinux), "from XDG_DATA_HOME");
-                return (Path.Combine(Home(environment), ".local", "share", AppFolderLinux),
+                    return (Path.Combine(xdg, names.AppFolderLinux), "from XDG_DATA_HOME");
+                return (Path.Combine(Home(environment, overrides), ".local", "share", names.AppFolderLinux),
                     "the platform's data folder");
             }
         }
     }
 
-    static string Home(Func<string, string?> environment)
+    static string Home(Func<string, string?> environment, string overrides)
     {
         string? home = NonEmpty(environment("HOME"))
             ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
         return home ?? throw new DataFolderException(
-            $"No data folder: the home folder is unknown (HOME is not set). Pass --data-dir or set {EnvironmentVariable}.");
+            $"No data folder: the home folder is unknown (HOME is not set). {overrides}");
     }
 
     static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -44,23 +44,3 @@ public static class Time
         set => Clock.TimeScale = value;
     }
 }
-
-/// <summary>Where the host's frame times come from; tests use <see cref="ManualClock"/>.</summary>
-public interface IClock
-{
-    /// <summary>Seconds since some fixed point.</summary>
-    double Now { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    readonly System.Diagnostics.Stopwatch _watch = System.Diagnostics.Stopwatch.StartNew();
-    public double Now => _watch.Elapsed.TotalSeconds;
-}
-
-public sealed class ManualClock : IClock
-{
-    public double Now { get; private set; }
-    public void Advance(double seconds) => Now += seconds;
-    public void Seek(double seconds) => Now = Math.Max(Now, seconds);
-}

@@ -21,8 +21,6 @@ public sealed class Scheduler
 
     internal Scheduler(World world) => _world = world;
 
-    public int RunningCount => _running.Count;
-
     internal Coroutine Start(Component owner, IEnumerator routine)
     {
         if (!owner.GameObject.ActiveInHierarchy)

@@ -36,14 +36,17 @@ public class AdsManager : Singleton<AdsManager>
     {
         // A new run of the app starts with no video.
         _rewardedAd = null;
-        // The simulated network takes its fill rate and timings from the settings; its mode
-        // comes from the command line or the environment.
+        // The simulated network takes its fill rate, timings and the words its video shows from
+        // the settings; its mode comes from the host (command line or environment).
         var net = GameSettings.Default.AdNetworkSetting;
-        MobileAds.Options = MobileAds.Options with
+        var options = MobileAds.Options;
+        MobileAds.Options = options with
         {
             FillRate = net.fillRate,
             LoadLatency = net.loadLatency,
             VideoLength = net.videoLength,
+            VideoCaption = net.videoCaption,
+            AdapterName = string.IsNullOrEmpty(net.adapterName) ? options.AdapterName : net.adapterName,
         };
     }
 

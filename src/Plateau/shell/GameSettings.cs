@@ -20,6 +20,12 @@ public struct AdNetworkSetting
 
     /// <summary>Seconds a video plays before its reward is earned.</summary>
     public float videoLength;
+
+    /// <summary>The line the simulated video shows under its picture.</summary>
+    public string videoCaption;
+
+    /// <summary>The name the simulated network's one mediation adapter reports.</summary>
+    public string adapterName;
 }
 
 /// <summary>

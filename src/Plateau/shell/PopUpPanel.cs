@@ -5,8 +5,11 @@ namespace Plateau;
 /// <summary>A titled message with up to as many buttons as the scene gave the panel.</summary>
 public class PopUpPanel : ShowHidable
 {
-    /// <summary>What the pop-up shows: a title, a message and its buttons in order.</summary>
-    public readonly record struct ViewModel(string Title, string Message, ViewModel.Button[] Buttons)
+    /// <summary>
+    /// What the pop-up shows: a title, a message and its buttons in order. <paramref name="DismissButton"/>
+    /// is the index of the button a back press stands for (none for a question that must be answered).
+    /// </summary>
+    public readonly record struct ViewModel(string Title, string Message, ViewModel.Button[] Buttons, int? DismissButton = null)
     {
         /// <summary>One button: its caption and what it does after hiding the panel.</summary>
         public readonly record struct Button(string Title, Action? Callback);
@@ -17,7 +20,10 @@ public class PopUpPanel : ShowHidable
     [SceneField] public List<Button> _buttons = new();
     ViewModel _mViewModel;
 
-    /// <summary>The model shown; writing applies it. A model with more buttons than the panel has is refused with "Too Many Buttons".</summary>
+    /// <summary>
+    /// The model shown; writing applies it. A model with more buttons than the panel has is refused
+    /// with "Too Many Buttons", one whose dismissing button is not among its buttons as out of range.
+    /// </summary>
     public ViewModel MViewModel
     {
         get => _mViewModel;
@@ -25,6 +31,8 @@ public class PopUpPanel : ShowHidable
         {
             var buttons = value.Buttons ?? Array.Empty<ViewModel.Button>();
             if (buttons.Length > _buttons.Count) throw new InvalidOperationException("Too Many Buttons");
+            if (value.DismissButton is int dismiss && (dismiss < 0 || dismiss >= buttons.Length))
+                throw new ArgumentOutOfRangeException(nameof(value), $"dismiss button {dismiss} is not one of the model's {buttons.Length} buttons");
             if (_titleTxt != null) _titleTxt.text = value.Title;
             if (_messageTxt != null) _messageTxt.text = value.Message;
             for (int j = 0; j < _buttons.Count; j++)
@@ -46,7 +54,7 @@ public class PopUpPanel : ShowHidable
     /// <summary>One button "Ok" that hides the panel and then runs <paramref name="onClose"/>.</summary>
     public void ShowAsInfo(string title, string message, Action? onClose = null)
     {
-        MViewModel = new ViewModel(title, message, new[] { new ViewModel.Button("Ok", onClose) });
+        MViewModel = new ViewModel(title, message, new[] { new ViewModel.Button("Ok", onClose) }, DismissButton: 0);
         Show(true);
     }
 
@@ -57,8 +65,19 @@ public class PopUpPanel : ShowHidable
         {
             new ViewModel.Button("No", () => callback?.Invoke(false)),
             new ViewModel.Button("Yes", () => callback?.Invoke(true)),
-        });
+        }, DismissButton: 0);
         Show(true);
+    }
+
+    /// <summary>
+    /// A back press: presses the model's dismissing button, as the player would. False when the
+    /// panel is not showing, is already hiding (a second press would run the button's action
+    /// twice), its model names no dismissing button, or that button cannot be pressed.
+    /// </summary>
+    public bool Dismiss()
+    {
+        if (!Showing || CurrentShowState == ShowState.HideAnimation || _mViewModel.DismissButton is not int index) return false;
+        return _buttons[index].Press();
     }
 
     /// <summary>Hides the panel with its animation, then runs <paramref name="action"/> at once.</summary>

@@ -6,6 +6,10 @@ public sealed class DataFolderTests : IDisposable
 {
     readonly TempFolder _folder = new();
 
+    // An app's names as a host hands them in.
+    static readonly DataFolderNames Names = new("Plateau", "plateau", "PLATEAU_DATA_DIR", "--data-dir");
+    static readonly string EnvironmentVariable = Names.EnvironmentVariable;
+
     public void Dispose() => _folder.Dispose();
 
     static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
@@ -29,13 +33,13 @@ public sealed class DataFolderTests : IDisposable
         string? option, string? plateauDir, string? xdg, Platform platform, string expected)
     {
         var env = Env(("HOME", "/home/ada"), (EnvironmentVariable, plateauDir!), ("XDG_DATA_HOME", xdg!));
-        Assert.Equal(expected, Choose(option, env, platform).Path);
+        Assert.Equal(expected, Choose(Names, option, env, platform).Path);
     }
 
     [Fact]
     public void Windows_uses_appdata()
     {
-        var (path, _) = Choose(null, Env(("APPDATA", @"C:\Users\ada\AppData\Roaming")), Platform.Windows);
+        var (path, _) = Choose(Names, null, Env(("APPDATA", @"C:\Users\ada\AppData\Roaming")), Platform.Windows);
         Assert.Equal(Path.Combine(@"C:\Users\ada\AppData\Roaming", "Plateau"), path);
     }
 
@@ -43,7 +47,7 @@ public sealed class DataFolderTests : IDisposable
     public void A_missing_folder_is_created()
     {
         string wanted = Path.Combine(_folder.Path, "a", "b");
-        string resolved = Resolve(wanted, Env(), Platform.Linux);
+        string resolved = Resolve(Names, wanted, Env(), Platform.Linux);
         Assert.Equal(wanted, resolved);
         Assert.True(Directory.Exists(wanted));
         Assert.Empty(Directory.EnumerateFileSystemEntries(wanted)); // the write probe cleans up
@@ -55,12 +59,12 @@ public sealed class DataFolderTests : IDisposable
         string file = _folder.File("not-a-folder");
         File.WriteAllText(file, "x");
 
-        var fromOption = Assert.Throws<DataFolderException>(() => Resolve(file, Env(), Platform.Linux));
+        var fromOption = Assert.Throws<DataFolderException>(() => Resolve(Names, file, Env(), Platform.Linux));
         Assert.Contains(file, fromOption.Message);
         Assert.Contains("--data-dir", fromOption.Message);
 
         var below = Path.Combine(file, "sub");
-        var fromEnv = Assert.Throws<DataFolderException>(() => Resolve(null, Env((EnvironmentVariable, below)), Platform.Linux));
+        var fromEnv = Assert.Throws<DataFolderException>(() => Resolve(Names, null, Env((EnvironmentVariable, below)), Platform.Linux));
         Assert.Contains(below, fromEnv.Message);
         Assert.Contains(EnvironmentVariable, fromEnv.Message);
     }

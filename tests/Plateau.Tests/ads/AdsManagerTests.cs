@@ -112,6 +112,31 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_network_shows_the_caption_and_reports_the_adapter_it_was_handed()
+    {
+        MobileAds.Options = MobileAds.Options with { VideoCaption = "Stacks of prizes", AdapterName = "Test.Adapter" };
+        InitializationStatus? status = null;
+        MobileAds.Initialize(s => status = s);
+        Run(1.4f);
+        Assert.Equal(new[] { "Test.Adapter" }, status!.AdapterStatuses().Keys);
+
+        AdsManager.ShowRewardVideo(true);
+        var caption = MobileAds.ShowingVideo!.GameObject.GetComponentsInChildren<Text>().Single(t => t.GameObject.Name == "Caption");
+        Assert.Equal("Stacks of prizes", caption.text);
+        MobileAds.ShowingVideo.Close();
+        Run(1.2f);
+
+        // Handed no caption, the video shows none.
+        MobileAds.Shutdown();
+        MobileAds.Options = MobileAds.Options with { VideoCaption = null };
+        Run(1.4f);
+        AdsManager.ReloadRewardVideo();
+        Run(1.2f);
+        AdsManager.ShowRewardVideo(true);
+        Assert.DoesNotContain(MobileAds.ShowingVideo!.GameObject.GetComponentsInChildren<Text>(), t => t.GameObject.Name == "Caption");
+    }
+
+    [Fact]
     public void A_video_closed_early_pays_nothing_and_its_callback_is_replaced_by_the_next_show()
     {
         Run(1.4f);

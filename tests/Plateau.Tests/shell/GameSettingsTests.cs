@@ -14,6 +14,16 @@ public sealed class GameSettingsTests
     }
 
     [Fact]
+    public void The_ad_service_hands_the_network_the_games_own_words()
+    {
+        using var h = new Plateau.Tests.Harness.GameHarness();
+        var net = GameSettings.Default.AdNetworkSetting;
+        Assert.Equal("Plates, bars and prizes!", net.videoCaption);
+        Assert.Equal(net.videoCaption, Plateau.Engine.Sdk.MobileAds.Options.VideoCaption);
+        Assert.Equal("Plateau.SimulatedAdapter", Plateau.Engine.Sdk.MobileAds.Options.AdapterName);
+    }
+
+    [Fact]
     public void Default_is_read_afresh_every_time()
     {
         var first = GameSettings.Default;

@@ -104,6 +104,42 @@ public sealed class PanelProtocolTests : IDisposable
     }
 
     [Fact]
+    public void Dismiss_presses_the_button_the_model_names_and_nothing_otherwise()
+    {
+        var panel = PopUp;
+        Assert.False(panel.Dismiss(), "a hidden pop-up dismisses nothing");
+
+        bool closed = false;
+        panel.ShowAsInfo("Saved", "Your progress is safe.", () => closed = true);
+        Assert.True(panel.Dismiss());
+        Assert.True(closed);
+        Assert.Equal(ShowState.HideAnimation, panel.CurrentShowState);
+        closed = false;
+        Assert.False(panel.Dismiss(), "a second back press while it hides runs nothing again");
+        Assert.False(closed);
+        _world.RunFor(0.35f);
+
+        var answers = new List<string>();
+        panel.MViewModel = new PopUpPanel.ViewModel("Rate?", "Enjoying the game?", new[]
+        {
+            new PopUpPanel.ViewModel.Button("Rate", () => answers.Add("rate")),
+            new PopUpPanel.ViewModel.Button("Later", () => answers.Add("later")),
+        }, DismissButton: 1);
+        panel.Show(false);
+        Assert.True(panel.Dismiss());
+        Assert.Equal(new[] { "later" }, answers);
+        _world.RunFor(0.35f);
+
+        // No dismissing button: the question stays; a dismissing button outside the model is refused.
+        panel.MViewModel = panel.MViewModel with { DismissButton = null };
+        panel.Show(false);
+        Assert.False(panel.Dismiss());
+        Assert.True(panel.Showing);
+        Assert.Throws<ArgumentOutOfRangeException>(() => panel.MViewModel = panel.MViewModel with { DismissButton = 2 });
+        Assert.Null(panel.MViewModel.DismissButton);
+    }
+
+    [Fact]
     public void Pop_up_models_fill_the_buttons_and_too_many_are_refused()
     {
         var panel = PopUp;

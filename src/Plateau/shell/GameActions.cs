@@ -1,0 +1,75 @@
+using Plateau.Engine;
+using Plateau.Engine.Sdk;
+
+namespace Plateau;
+
+/// <summary>
+/// What a key or a platform's back button may ask of the game, and when it is allowed. Each
+/// action runs the same handler as the on-screen control and only when the player could press
+/// that control: undo during play, restart during play or while a level waits for its start tap,
+/// and back closes whatever is on top. A host maps its keys to these and decides nothing itself.
+/// </summary>
+public static class GameActions
+{
+    /// <summary>Undoes the last move when the undo button could be pressed; answers whether it ran.</summary>
+    public static bool TryUndo()
+    {
+        var screen = canvasmanager.Instance;
+        if (screen == null || LevelManager.Instance is not { CurrentState: LevelManager.State.Playing } || PanelOpen())
+            return false;
+        screen.OnClickUndo();
+        return true;
+    }
+
+    /// <summary>Restarts the level when the restart button could be pressed (not after the level is solved, not over a panel or the shop); answers whether it ran.</summary>
+    public static bool TryRestart()
+    {
+        var screen = canvasmanager.Instance;
+        var level = LevelManager.Instance;
+        if (screen == null || level == null || level.CurrentState == LevelManager.State.Over || PanelOpen() || ShopOpen(screen))
+            return false;
+        screen.OnClickRestart();
+        return true;
+    }
+
+    /// <summary>
+    /// A back press, for what is on top: the rewarded video closes (forfeiting a reward not yet
+    /// earned, as its close button does), a pop-up is dismissed by its own dismissing button, the
+    /// shop closes. A pop-up with no dismissing button and the consent question stay and take the
+    /// press. Answers false only when nothing was open to take it, where a host may quit.
+    /// </summary>
+    public static bool Back()
+    {
+        if (MobileAds.ShowingVideo is { } video)
+        {
+            video.CloseButton?.Press();
+            return true;
+        }
+        if (Showing(SharedUIManager.PopUpPanel) is { } popUp)
+        {
+            popUp.Dismiss();
+            return true;
+        }
+        if (Showing(SharedUIManager.ConsentPanel) != null) return true;
+
+        var screen = canvasmanager.Instance;
+        if (screen != null && ShopOpen(screen))
+        {
+            screen.OnClickShopClose();
+            return true;
+        }
+        return false;
+    }
+
+    static bool ShopOpen(canvasmanager screen) => screen.shopPanel != null && screen.shopPanel.ActiveInHierarchy;
+
+    // A rewarded video covers the whole window; the board behind it, like the board behind a
+    // shared panel, takes no keys.
+    static bool PanelOpen() =>
+        MobileAds.ShowingVideo != null
+        || Showing(SharedUIManager.PopUpPanel) != null
+        || Showing(SharedUIManager.ConsentPanel) != null;
+
+    static T? Showing<T>(T? panel) where T : ShowHidable =>
+        panel != null && panel.IsAlive() && panel.Showing ? panel : null;
+}
