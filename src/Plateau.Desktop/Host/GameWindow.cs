@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
     UiRenderer? _ui;
     ModelIcons? _icons;
     HapticCue? _cue;
+    SoundPlayer? _sound;
     EdgeSmoothing? _smoothing;
     World? _world;
     Letterbox _box;
@@ -76,6 +77,7 @@ public sealed class GameWindow : IDisposable
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
+        _sound = SoundPlayer.Open(SoundBank.All);
         if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
 
         UpdateLayout();
@@ -309,6 +311,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
+        _sound?.Dispose();
         _cue?.Dispose();
         _smoothing?.Dispose();
         _icons?.Dispose();

@@ -69,6 +69,7 @@ public partial class LevelManager : Component
         var screen = canvasmanager.Instance;
         if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
 
+        GameSounds.TapOnClosedBar(h, _holders);
         if (h.isFinish || h.isMoveing) return;
 
         Holder? p = null;
@@ -85,6 +86,7 @@ public partial class LevelManager : Component
         {
             if (!h.IsEmpty && (h.TopBall!.GroupId != p.TopBall!.GroupId || h.IsFull))
             {
+                GameSounds.TapRefused();
                 p.IsPending = false;
                 h.IsPending = true;
                 return;
@@ -140,6 +142,7 @@ public partial class LevelManager : Component
             GameObject.Destroy(eff, BarEffectLifetime);
         }
         TriggerSuccess();
+        GameSounds.BarCompleted();
     }
 
     /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>

@@ -1,0 +1,122 @@
+using Plateau.Engine;
+using Plateau.Engine.Sdk;
+using Raylib_cs;
+
+namespace Plateau.Desktop.Host;
+
+/// <summary>
+/// Plays the game's sound requests through raylib's audio device. Every effect is loaded once,
+/// with a few voices sharing its samples, so the same effect can sound over itself (a patter of
+/// coins) and a request costs a dictionary look-up and three native calls: no allocation. On a
+/// machine without an audio device the game runs silently, after one line in the log.
+/// </summary>
+public sealed class SoundPlayer : IDisposable
+{
+    /// <summary>Voices per effect: how many copies of one effect can ring at once.</summary>
+    public const int VoicesPerEffect = 4;
+
+    readonly Dictionary<string, VoiceRing<Sound>> _effects = new(StringComparer.Ordinal);
+    readonly List<Sound> _owners = new();
+    bool _listening;
+
+    /// <summary>True when an audio device was opened and the effects loaded.</summary>
+    public bool IsPlaying => _listening;
+
+    /// <summary>Requests played so far (a request for an effect the host does not know is not counted).</summary>
+    public long Played { get; private set; }
+
+    SoundPlayer()
+    {
+    }
+
+    /// <summary>Opens the audio device and loads <paramref name="clips"/>; without a device, answers a silent player.</summary>
+    public static SoundPlayer Open(IReadOnlyList<SoundClip> clips)
+    {
+        var player = new SoundPlayer();
+        // raylib reports a missing device over several lines of its own; one of ours says it all.
+        Raylib.SetTraceLogLevel(TraceLogLevel.None);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            Debug.LogWarning("sound: no audio device could be opened; the game runs silently.");
+            return player;
+        }
+        foreach (var clip in clips) player.Load(clip);
+        SoundEffects.Requested += player.OnRequested;
+        player._listening = true;
+        return player;
+    }
+
+    unsafe void Load(SoundClip clip)
+    {
+        Sound sound;
+        fixed (short* data = clip.Samples)
+        {
+            // raylib copies the samples into its own buffer.
+            var wave = new Wave { SampleCount = (uint)clip.Samples.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound))
+        {
+            Debug.LogWarning($"sound: the effect \"{clip.Name}\" could not be loaded; it stays silent.");
+            return;
+        }
+        _owners.Add(sound);
+        var voices = new Sound[VoicesPerEffect];
+        voices[0] = sound;
+        for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
+        _effects[clip.Name] = new VoiceRing<Sound>(voices);
+    }
+
+    void OnRequested(SoundRequest request)
+    {
+        if (!_effects.TryGetValue(request.Name, out var ring)) return;
+        var voice = ring.Next();
+        Raylib.SetSoundPitch(voice, request.Pitch);
+        Raylib.SetSoundVolume(voice, request.Volume);
+        Raylib.PlaySound(voice);
+        Played++;
+    }
+
+    public void Dispose()
+    {
+        if (_listening)
+        {
+            SoundEffects.Requested -= OnRequested;
+            _listening = false;
+        }
+        foreach (var ring in _effects.Values)
+            for (int i = 1; i < ring.Count; i++) Raylib.UnloadSoundAlias(ring[i]);
+        foreach (var sound in _owners) Raylib.UnloadSound(sound);
+        _effects.Clear();
+        _owners.Clear();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+    }
+}
+
+/// <summary>
+/// A fixed set of voices handed out in turn: the next request takes the voice that was started
+/// longest ago, so a burst cuts off its own oldest copy rather than the newest.
+/// </summary>
+public sealed class VoiceRing<T>
+{
+    readonly T[] _voices;
+    int _next;
+
+    public VoiceRing(T[] voices)
+    {
+        if (voices.Length == 0) throw new ArgumentException("a ring needs at least one voice", nameof(voices));
+        _voices = voices;
+    }
+
+    public int Count => _voices.Length;
+    public T this[int index] => _voices[index];
+
+    public T Next()
+    {
+        var voice = _voices[_next];
+        _next = (_next + 1) % _voices.Length;
+        return voice;
+    }
+}
