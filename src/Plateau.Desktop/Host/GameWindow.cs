@@ -77,7 +77,7 @@ public sealed class GameWindow : IDisposable
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
-        _sound = SoundPlayer.Open(SoundBank.All);
+        _sound = new SoundPlayer(() => SoundBank.All);
         if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
 
         UpdateLayout();

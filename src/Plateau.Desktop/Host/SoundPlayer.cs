@@ -7,8 +7,10 @@ namespace Plateau.Desktop.Host;
 /// <summary>
 /// Plays the game's sound requests through raylib's audio device. Every effect is loaded once,
 /// with a few voices sharing its samples, so the same effect can sound over itself (a patter of
-/// coins) and a request costs a dictionary look-up and three native calls: no allocation. On a
-/// machine without an audio device the game runs silently, after one line in the log.
+/// coins), and a request costs a dictionary look-up and three native calls: no allocation. The
+/// effects are made and the device is opened off the main thread, so the window never waits for
+/// audio; requests made before it is ready, or on a machine without an audio device, pass in
+/// silence (the latter after one line in the log).
 /// </summary>
 public sealed class SoundPlayer : IDisposable
 {
@@ -17,35 +19,48 @@ public sealed class SoundPlayer : IDisposable
 
     readonly Dictionary<string, VoiceRing<Sound>> _effects = new(StringComparer.Ordinal);
     readonly List<Sound> _owners = new();
-    bool _listening;
+    readonly Task _opening;
+    volatile bool _ready;
+    bool _disposed;
 
-    /// <summary>True when an audio device was opened and the effects loaded.</summary>
-    public bool IsPlaying => _listening;
+    /// <summary>True once an audio device is open and the effects are loaded.</summary>
+    public bool IsReady => _ready;
 
     /// <summary>Requests played so far (a request for an effect the host does not know is not counted).</summary>
     public long Played { get; private set; }
 
-    SoundPlayer()
+    /// <summary>Starts making <paramref name="clips"/> and opening the audio device in the background; listens to requests at once.</summary>
+    public SoundPlayer(Func<IReadOnlyList<SoundClip>> clips)
     {
+        SoundEffects.Requested += OnRequested;
+        _opening = Task.Run(() => Open(clips));
     }
 
-    /// <summary>Opens the audio device and loads <paramref name="clips"/>; without a device, answers a silent player.</summary>
-    public static SoundPlayer Open(IReadOnlyList<SoundClip> clips)
+    /// <summary>Waits (up to <paramref name="timeout"/>) until the device is open or found missing; for measurements and tests.</summary>
+    public bool WaitUntilOpened(TimeSpan timeout) => _opening.Wait(timeout);
+
+    void Open(Func<IReadOnlyList<SoundClip>> clips)
     {
-        var player = new SoundPlayer();
-        // raylib reports a missing device over several lines of its own; one of ours says it all.
-        Raylib.SetTraceLogLevel(TraceLogLevel.None);
-        Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!Raylib.IsAudioDeviceReady())
+        try
         {
-            Debug.LogWarning("sound: no audio device could be opened; the game runs silently.");
-            return player;
+            var made = clips();
+            // raylib reports a missing device over several lines of its own; one of ours says it all.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            AlsaQuiet.Apply();
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Debug.LogWarning("sound: no audio device could be opened; the game runs silently.");
+                return;
+            }
+            foreach (var clip in made) Load(clip);
+            _ready = true;
         }
-        foreach (var clip in clips) player.Load(clip);
-        SoundEffects.Requested += player.OnRequested;
-        player._listening = true;
-        return player;
+        catch (Exception e)
+        {
+            Debug.LogWarning($"sound: the sound effects could not be started ({e.Message}); the game runs silently.");
+        }
     }
 
     unsafe void Load(SoundClip clip)
@@ -71,7 +86,7 @@ public sealed class SoundPlayer : IDisposable
 
     void OnRequested(SoundRequest request)
     {
-        if (!_effects.TryGetValue(request.Name, out var ring)) return;
+        if (!_ready || !_effects.TryGetValue(request.Name, out var ring)) return;
         var voice = ring.Next();
         Raylib.SetSoundPitch(voice, request.Pitch);
         Raylib.SetSoundVolume(voice, request.Volume);
@@ -81,11 +96,12 @@ public sealed class SoundPlayer : IDisposable
 
     public void Dispose()
     {
-        if (_listening)
-        {
-            SoundEffects.Requested -= OnRequested;
-            _listening = false;
-        }
+        if (_disposed) return;
+        _disposed = true;
+        SoundEffects.Requested -= OnRequested;
+        // A device still opening is let finish, so it is closed rather than left behind.
+        if (!_opening.Wait(TimeSpan.FromSeconds(2))) return;
+        _ready = false;
         foreach (var ring in _effects.Values)
             for (int i = 1; i < ring.Count; i++) Raylib.UnloadSoundAlias(ring[i]);
         foreach (var sound in _owners) Raylib.UnloadSound(sound);
