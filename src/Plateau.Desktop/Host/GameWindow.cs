@@ -77,7 +77,6 @@ public sealed class GameWindow : IDisposable
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
-        _sound = new SoundPlayer(() => SoundBank.All);
         if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
 
         UpdateLayout();
@@ -126,6 +125,8 @@ public sealed class GameWindow : IDisposable
             frameClock.Restart();
             if (_frames == 1 && _options.Timing)
                 Console.WriteLine($"first frame shown {ProcessAge():F0} ms after start");
+            // The effects are made and the device opened in the background, once the first frame is up.
+            if (_frames == 1) _sound = new SoundPlayer(() => SoundBank.All);
             else frameTimes.Add(ms);
             if (last) break;
         }
