@@ -53,6 +53,26 @@ public sealed class SoundHostTests : IDisposable
         Assert.True(all.Split('\n').Count(l => l.Contains("sound:", StringComparison.Ordinal)) <= 1, "more than one line about sound");
     }
 
+    [WindowFact]
+    public void With_an_audio_device_the_effects_load_and_play_while_the_game_runs()
+    {
+        if (!OperatingSystem.IsLinux() || !System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _))
+        {
+            _out.WriteLine("no ALSA here to offer a device; nothing to check");
+            return;
+        }
+        // ALSA's null device: a sound card that plays into nothing, on any machine with ALSA.
+        string home = Path.Combine(_dir, "home");
+        Directory.CreateDirectory(home);
+        File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\n");
+        using var display = new VirtualDisplay();
+        var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--level", "2", "--frames", "60",
+            "--click", "btnSetup@10", "--click", "settingsCloseBtn@40" }, display.Display, environment: new Dictionary<string, string> { ["HOME"] = home });
+        _out.WriteLine(result.Output + result.Error);
+        Assert.Equal(0, result.ExitCode);
+        Assert.DoesNotContain("sound:", result.Output + result.Error);
+    }
+
     [Fact]
     public void Voices_are_handed_out_oldest_first()
     {
