@@ -129,26 +129,28 @@ public class SoundRequestTests
         Assert.True(ticks.Select(t => t.Pitch).Distinct().Count() > 1);
     }
 
-    public static TheoryData<string, int[][], int, string[]> Refusals() => new()
+    // Bar 0's plate is lifted, then the target bar is tapped; bar 1 may be finished first.
+    public static TheoryData<string, int[][], bool, int, string[]> Refusals() => new()
     {
-        { "a bar topped by another colour: refused, and that bar's plate is lifted", new[] { new[] { 0 }, new[] { 1 }, new int[0] }, 1, new[] { GameSounds.Refuse, GameSounds.Lift } },
-        { "a full bar: refused, and its plate is lifted", new[] { new[] { 0 }, new[] { 0, 1, 0 }, new int[0] }, 1, new[] { GameSounds.Refuse, GameSounds.Lift } },
-        { "a finished bar: refused, the lifted plate stays", new[] { new[] { 0 }, new[] { 1, 1, 1 }, new int[0] }, 1, new[] { GameSounds.Refuse } },
-        { "an empty bar: the plate flies there and lands", new[] { new[] { 0 }, new[] { 1 }, new int[0] }, 2, new[] { GameSounds.Land } },
+        { "a bar topped by another colour: refused, and that bar's plate is lifted", new[] { new[] { 0 }, new[] { 1 }, new int[0] }, false, 1, new[] { GameSounds.Refuse, GameSounds.Lift } },
+        { "a full bar: refused, and its plate is lifted", new[] { new[] { 0 }, new[] { 0, 1, 0 }, new int[0] }, false, 1, new[] { GameSounds.Refuse, GameSounds.Lift } },
+        { "a finished bar: refused, the lifted plate stays", new[] { new[] { 0 }, new[] { 1, 1, 1 }, new int[0] }, true, 1, new[] { GameSounds.Refuse } },
+        { "an empty bar: the plate flies there and lands", new[] { new[] { 0 }, new[] { 1 }, new int[0] }, false, 2, new[] { GameSounds.Land } },
     };
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_tap_the_lifted_plate_cannot_go_to_is_refused(string name, int[][] columns, int target, string[] expected)
+    public void A_tap_the_lifted_plate_cannot_go_to_is_refused(string name, int[][] columns, bool finished, int target, string[] expected)
     {
         using var h = new GameHarness();
         h.Play(3, columns);
-        if (name.StartsWith("a finished", StringComparison.Ordinal)) h.Bars[1].isFinish = true;
+        h.Bars[1].isFinish = finished;
         h.TapBar(0);
         var ears = new Ears();
         ears.Raw();
         h.TapBar(target);
         h.WaitForRest();
+        // The lifted plate going back to its bar knocks as well; that is not what is tested here.
         Assert.Equal(expected, ears.Heard().Where(n => n != GameSounds.PutBack).ToArray());
     }
 
