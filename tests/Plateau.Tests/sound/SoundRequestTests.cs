@@ -148,8 +148,11 @@ public class SoundRequestTests
         h.TapBar(0);
         var ears = new Ears();
         ears.Raw();
-        h.TapBar(target);
-        h.WaitForRest();
+        h.Step(name, () =>
+        {
+            h.TapBar(target);
+            h.WaitForRest();
+        });
         // The lifted plate going back to its bar knocks as well; that is not what is tested here.
         Assert.Equal(expected, ears.Heard().Where(n => n != GameSounds.PutBack).ToArray());
     }
