@@ -10,6 +10,7 @@ var sinceStart = Stopwatch.StartNew();
 var parsed = OptionsParser.Parse(args, Console.Out, Console.Error);
 if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
 var options = parsed.Options!;
+if (options.WriteSoundsTo != null) return SoundFiles.Write(options.WriteSoundsTo, Console.Out, Console.Error);
 
 LevelFile? levelFile = null;
 if (options.LevelFile != null)

@@ -95,6 +95,7 @@ public static class OptionsParser
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
         public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
+        public readonly Option<string?> WriteSounds = new("--write-sounds") { Description = "Write every sound effect as a WAV file into DIR, then quit", HelpName = "DIR" };
     }
 
     /// <summary>The highest skin number of a kind that can be shown: one per model the scene holds.</summary>
@@ -111,6 +112,7 @@ public static class OptionsParser
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
                      s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
+                     s.WriteSounds,
                  })
             root.Options.Add(option);
 
@@ -136,6 +138,10 @@ public static class OptionsParser
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
             else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError($"--screenshot writes PNG pictures: \"{path}\" should end in .png.");
+        });
+        s.WriteSounds.Validators.Add(r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--write-sounds needs a folder.");
         });
         s.DataDir.Validators.Add(r =>
         {
@@ -260,6 +266,7 @@ public static class OptionsParser
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),
             Ads = result.GetValue(s.Ads),
             ListButtons = listButtons,
+            WriteSoundsTo = result.GetValue(s.WriteSounds),
         };
         return new ParseOutcome(options, null);
     }

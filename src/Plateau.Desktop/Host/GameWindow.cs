@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
     UiRenderer? _ui;
     ModelIcons? _icons;
     HapticCue? _cue;
+    SoundPlayer? _sound;
     EdgeSmoothing? _smoothing;
     World? _world;
     Letterbox _box;
@@ -129,6 +130,8 @@ public sealed class GameWindow : IDisposable
             frameClock.Restart();
             if (_frames == 1 && _options.Timing)
                 Console.WriteLine($"first frame shown {ProcessAge():F0} ms after start");
+            // The effects are made and the device opened in the background, once the first frame is up.
+            if (_frames == 1) _sound = new SoundPlayer(() => SoundBank.All);
             else frameTimes.Add(ms);
             if (last) break;
         }
@@ -315,6 +318,7 @@ public sealed class GameWindow : IDisposable
     public void Dispose()
     {
         _world?.Dispose();
+        _sound?.Dispose();
         _cue?.Dispose();
         _smoothing?.Dispose();
         _icons?.Dispose();

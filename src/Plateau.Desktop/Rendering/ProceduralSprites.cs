@@ -19,7 +19,7 @@ public sealed class ProceduralSprites
     {
         "coin", "gift", "star", "circle", "ring", "glow", "check", "lock", "arrow", "video",
         "icon:undo", "icon:restart", "icon:shop", "icon:skip", "icon:close", "icon:play", "icon:settings",
-        "icon:sound", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
+        "icon:sound", "icon:sound-off", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
     };
 
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
@@ -120,6 +120,21 @@ public sealed class ProceduralSprites
                 Raylib.DrawRing(centre, rad * 0.3f, rad * 0.4f, -50, 50, 12, c);
                 Raylib.DrawRing(centre, rad * 0.58f, rad * 0.68f, -50, 50, 16, c);
                 break;
+            case "icon:sound-off":
+            {
+                // The speaker without its waves, struck through corner to corner.
+                Raylib.DrawRectangleRec(new Rectangle(centre.X - rad * 0.7f, centre.Y - rad * 0.22f, rad * 0.32f, rad * 0.44f), c);
+                Raylib.DrawTriangle(centre + new Vector2(-rad * 0.45f, 0), centre + new Vector2(0, rad * 0.6f), centre + new Vector2(0, -rad * 0.6f), c);
+                var faint = new Color(c.R, c.G, c.B, (byte)(c.A * 0.3f));
+                Raylib.DrawRing(centre, rad * 0.3f, rad * 0.4f, -50, 50, 12, faint);
+                Raylib.DrawRing(centre, rad * 0.58f, rad * 0.68f, -50, 50, 16, faint);
+                // A pale margin along the stroke keeps it apart from the speaker it crosses.
+                var from = centre + new Vector2(-rad * 0.8f, -rad * 0.8f);
+                var to = centre + new Vector2(rad * 0.8f, rad * 0.8f);
+                Raylib.DrawLineEx(from, to, s * 0.22f, new Color((byte)246, (byte)243, (byte)237, c.A));
+                Raylib.DrawLineEx(from, to, s * 0.1f, c);
+                break;
+            }
             case "icon:haptic":
                 Raylib.DrawRectangleRounded(new Rectangle(centre.X - rad * 0.3f, centre.Y - rad * 0.6f, rad * 0.6f, rad * 1.2f), 0.3f, 6, c);
                 Raylib.DrawLineEx(centre + new Vector2(-rad * 0.5f, -rad * 0.35f), centre + new Vector2(-rad * 0.5f, rad * 0.35f), s * 0.06f, c);

@@ -30,6 +30,9 @@ public sealed class Button : Component
     /// <summary>Listeners added by code at run time.</summary>
     public readonly ButtonClickedEvent onClick = new();
 
+    /// <summary>Raised for every click of any button, before its handlers run (a click sound, say).</summary>
+    public static event Action<Button>? AnyClicked;
+
     /// <summary>Whether the button accepts presses (an enclosing non-interactable <see cref="CanvasGroup"/> also disables it).</summary>
     public bool interactable
     {
@@ -107,6 +110,7 @@ public sealed class Button : Component
 
     internal void Click()
     {
+        AnyClicked?.Invoke(this);
         for (int i = 0; i < _boundTargets.Count; i++)
         {
             var target = _boundTargets[i];

@@ -91,6 +91,7 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         _path2[1] = PendingPoint;
         t.TweenPath(_path2, LiftSeconds, PathKind.Linear).SetEase(Ease.InSine);
         LevelManager.Instance?.TriggerLightImpact();
+        GameSounds.PlateLifted();
         _isPending = true;
     }
 
@@ -113,6 +114,7 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
                     if (!_isPending && PendingBall == ball) PendingBall = null;
                 });
                 LevelManager.Instance?.TriggerSoftImpact();
+                GameSounds.PlatePutBack();
             });
         }
         _isPending = false;
@@ -149,6 +151,7 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         {
             Settle(ball);
             LevelManager.Instance?.TriggerSoftImpact();
+            GameSounds.PlateLanded(toHolder);
             isMoveing = false;
             LevelManager.Instance?.checkBarFinish(toHolder);
         });

@@ -72,6 +72,7 @@ public partial class LevelManager : Component
         var screen = canvasmanager.Instance;
         if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
 
+        GameSounds.TapOnClosedBar(h, _holders);
         if (h.isFinish || h.isMoveing) return;
 
         Holder? p = null;
@@ -93,6 +94,7 @@ public partial class LevelManager : Component
             // plate lands on it; a bar that starts full of one colour can still give.)
             if (!CurrentPosition().Takes(to, p.TopBall!.GroupId))
             {
+                GameSounds.TapRefused();
                 p.IsPending = false;
                 h.IsPending = true;
                 return;
@@ -147,6 +149,7 @@ public partial class LevelManager : Component
             GameObject.Destroy(eff, BarEffectLifetime);
         }
         TriggerSuccess();
+        GameSounds.BarCompleted();
     }
 
     /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>

@@ -76,5 +76,6 @@ public class CoinItem : Component
     {
         GameObject.Destroy(GameObject);
         LevelManager.Instance?.TriggerSelection();
+        GameSounds.CoinArrived();
     }
 }

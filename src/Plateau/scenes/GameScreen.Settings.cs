@@ -64,7 +64,7 @@ public static partial class GameScreen
         obj.AddComponent<SoundButton>()._soundEnableAndDisableSprites = new[]
         {
             Sprite.Procedural("icon:sound", Ink),
-            Sprite.Procedural("icon:sound", new Color(Ink.r, Ink.g, Ink.b, 0.3f)),
+            Sprite.Procedural("icon:sound-off", Ink),
         };
     }
 

@@ -83,6 +83,7 @@ public partial class canvasmanager
         while (i < nextGiftPercent)
         {
             if (giftBox != null) giftBox.BarValue += 1;
+            GameSounds.GiftBarRose(i + 1);
             if (graphSpeed > GiftBarSlowestStep) graphSpeed = GiftBarSlowestStep;
             yield return new WaitForSeconds(graphSpeed);
             graphSpeed += GiftBarSlowdown * Time.deltaTime;
@@ -165,6 +166,7 @@ public partial class canvasmanager
         giftProgressTxt?.GameObject.SetActive(true);
         giftBox3d?.SetActive(false);
 
+        GameSounds.GiftOpened();
         if (chosen == null) GiveGiftCoins();
         else GiveGiftSkin(chosen);
     }

@@ -97,6 +97,7 @@ public partial class canvasmanager
         else OnClickTabPlate();
 
         shopPanel.Transform.TweenLocalMove(ShopShownPosition, ShopSlideSeconds).SetEase(Ease.OutQuad);
+        GameSounds.PanelMoved(true);
     }
 
     /// <summary>Closes the shop; the board is rebuilt with the chosen skins.</summary>
@@ -107,6 +108,7 @@ public partial class canvasmanager
         {
             shopPanel.Transform.KillTweens();
             shopPanel.Transform.TweenLocalMove(ShopHiddenPosition, ShopSlideSeconds).SetEase(Ease.OutQuad);
+            GameSounds.PanelMoved(false);
         }
         LevelManager.Instance?.RefreshGame();
         SetGameUI(false);
@@ -149,6 +151,7 @@ public partial class canvasmanager
             draw(drawPrice);
             return;
         }
+        GameSounds.TapRefused();
         var hint = kind.RewardButton(this)?.GetComponent<Animator>();
         hint?.Play(ShopHintState);
     }
@@ -188,6 +191,7 @@ public partial class canvasmanager
         ranNum = 0;
         befNum = -1;
 
+        int hops = 0;
         if (cellCnt >= 2)
         {
             while (true)
@@ -198,6 +202,7 @@ public partial class canvasmanager
                     ranNum = Engine.Random.Range(0, cellCnt);
                 befNum = ranNum;
                 SetMainFrame(grid!, randomCell[ranNum], selected_cell_color);
+                GameSounds.DrawHopped(++hops);
                 yield return new WaitForSeconds(MathF.Round(_rotPower, MidpointRounding.ToEven) / 1000f);
                 if (_rotPower < _endPower) break;
                 SetMainFrame(grid!, randomCell[ranNum], LockedCellColor);
@@ -206,6 +211,7 @@ public partial class canvasmanager
 
         int w = randomCell[ranNum];
         LevelManager.Instance?.TriggerRigidImpact();
+        GameSounds.DrawWon();
         InstantiateSelectItem(kind.Name, w, true);
         // A skin chosen from the grid while the highlight ran has its own selected frame; only the
         // prize keeps one.

@@ -175,6 +175,7 @@ public partial class canvasmanager : Component
     /// <summary>The two confetti bursts fired when a level ends.</summary>
     public void firstGameOverEff()
     {
+        GameSounds.LevelCompleted();
         foreach (var template in new[] { gameOverEffectLeft, gameOverEffectRight })
         {
             if (template == null) continue;
@@ -196,6 +197,7 @@ public partial class canvasmanager : Component
         coinPanel?.SetActive(true);
         getCoinArea?.SetActive(false);
         LevelCompletePanel?.SetActive(true);
+        GameSounds.PanelMoved(true);
         giftBoxProgress();
     }
 

@@ -2,9 +2,20 @@ using Plateau.Engine;
 
 namespace Plateau;
 
-/// <summary>Holds the sound switch. Nothing in the game plays sound yet; the switch drives the sound buttons' pictures.</summary>
+/// <summary>
+/// Holds the sound switch. The switch drives the sound buttons' pictures and silences every sound
+/// effect while off (<see cref="GameSounds"/> asks it before each one).
+/// </summary>
 public class AudioManager : Singleton<AudioManager>
 {
+    protected override void OnInit() => GameSounds.ListenToButtons();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) GameSounds.StopListeningToButtons();
+        base.OnDestroy();
+    }
+
     /// <summary>Raised with the new value each time the sound switch changes.</summary>
     public static event Action<bool>? SoundStateChanged;
 

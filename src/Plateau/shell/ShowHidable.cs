@@ -53,6 +53,7 @@ public class ShowHidable : Component, IShowHideable
     public virtual void Show(bool animate = true, Action? completed = null)
     {
         if (Showing) throw new InvalidOperationException();
+        GameSounds.PanelShown(this);
         CurrentShowState = ShowState.ShowAnimation;
         if (animate && anim != null)
         {
@@ -89,6 +90,7 @@ public class ShowHidable : Component, IShowHideable
     public virtual void Hide(bool animate = true, Action? completed = null)
     {
         if (!Showing) throw new InvalidOperationException();
+        GameSounds.PanelHidden(this);
         CurrentShowState = ShowState.HideAnimation;
         if (animate && anim != null)
         {

@@ -23,7 +23,11 @@ public class SoundButton : Component
 
     protected override void OnDisable() => AudioManager.SoundStateChanged -= AudioManagerOnSoundStateChanged;
 
-    void OnClick() => AudioManager.IsSoundEnable = !AudioManager.IsSoundEnable;
+    void OnClick()
+    {
+        AudioManager.IsSoundEnable = !AudioManager.IsSoundEnable;
+        GameSounds.SoundSwitched(AudioManager.IsSoundEnable);
+    }
 
     public void AudioManagerOnSoundStateChanged(bool isEnabled)
     {

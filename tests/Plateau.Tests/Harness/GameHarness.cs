@@ -16,6 +16,7 @@ public sealed class GameHarness : IDisposable
                        DependencyStatus services = DependencyStatus.Available, AdNetworkOptions? ads = null)
     {
         Haptics.Reset();
+        SoundEffects.Reset();
         AppServices.Reset();
         AppServices.SimulatedStatus = services;
         MobileAds.Shutdown();
