@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Plateau.Desktop.Tests;
 
@@ -29,7 +30,7 @@ public sealed class VirtualDisplay : IDisposable
         if (Xvfb.Value == null) throw new InvalidOperationException(WhyUnavailable);
         for (int n = 91; n < 140; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             var psi = new ProcessStartInfo(Xvfb.Value, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 UseShellExecute = false,
@@ -52,6 +53,33 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display from :91 to :139");
     }
 
+    /// <summary>
+    /// A display is taken while its lock file names a live process. A lock left by a server that
+    /// died without cleaning up is stale: Xvfb removes it itself when it starts on that display.
+    /// </summary>
+    static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}") || !OperatingSystem.IsLinux();
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int SendSignal(int pid, int signal);
+
+    const int SigTerm = 15;
+
     static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -66,7 +94,10 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_server is { HasExited: false })
         {
-            _server.Kill();
+            // A terminated server removes its lock file and socket; a killed one leaves them behind
+            // and, run after run, uses up the displays. Kill only if it does not go in time.
+            SendSignal(_server.Id, SigTerm);
+            if (!_server.WaitForExit(5000)) _server.Kill();
             _server.WaitForExit(5000);
         }
         _server?.Dispose();
