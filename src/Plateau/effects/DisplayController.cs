@@ -53,7 +53,7 @@ public class DisplayController : Component
     /// Keywords, tag, blend factors, depth writes, queue and shadow pass for the material's
     /// "_Surface" and "_Blend"; a blend mode outside the four leaves all but the alpha-test keyword.
     /// </summary>
-    static void SetupMaterialBlendMode(Material? material)
+    internal static void SetupMaterialBlendMode(Material? material)
     {
         if (material == null) throw new ArgumentNullException(nameof(material));
         if (material.GetFloat("_AlphaClip") == 1f) material.EnableKeyword("_ALPHATEST_ON");

@@ -202,8 +202,10 @@ public static partial class GameScreen
         tile._completeMark = done;
 
         var locked = Box("lockMark", obj.Transform, RectTransform.Center, Vector2.Zero, new Vector2(TileSize, TileSize));
-        locked.AddFace(new Color(0.2f, 0.2f, 0.25f, 0.35f), 36f).PassThrough();
-        Icon("lock", locked.Transform, "icon:lock", RectTransform.Center, new Vector2(0f, 0f), new Vector2(80f, 80f), Color.white);
+        locked.AddFace(new Color(0.2f, 0.2f, 0.25f, 0.25f), 36f).PassThrough();
+        var badge = Box("badge", locked.Transform, RectTransform.BottomRight, new Vector2(10f, 10f), new Vector2(64f, 64f));
+        badge.AddFace(Color.FromBytes(96, 96, 108), 32f).WithOutline(Color.white, 5f).PassThrough();
+        Icon("lock", badge.Transform, "icon:lock", RectTransform.Center, Vector2.Zero, new Vector2(44f, 44f), Color.white);
         tile._lockMark = locked;
 
         obj.AddButton(tile, nameof(LevelTileUI.OnClick));
