@@ -10,7 +10,7 @@ public enum Shortcut { Undo, Restart, Back }
 /// <summary>
 /// The keyboard's shortcuts call the same handlers as the on-screen buttons, and only when the
 /// player could press that button: U undoes and R restarts during play (R also in the waiting
-/// state), Escape closes the open pop-up or the shop, and otherwise asks to quit.
+/// state), Escape closes the open pop-up, goes back one level screen or closes the shop, and otherwise asks to quit.
 /// </summary>
 public static class KeyboardShortcuts
 {
@@ -70,6 +70,9 @@ public static class KeyboardShortcuts
         }
         var consent = SharedUIManager.ConsentPanel;
         if (consent != null && consent.IsAlive() && consent.Showing) return true;
+
+        // The level screens go back one screen at a time.
+        if (LevelsMenu.Back()) return true;
 
         if (screen != null && ShopOpen(screen))
         {
