@@ -31,7 +31,10 @@ public partial class LevelManager
     void EndReplay()
     {
         if (CurrentState != State.Playing) return;
-        canvasmanager.Instance?.firstGameOverEff();
+        var screen = canvasmanager.Instance;
+        screen?.firstGameOverEff();
+        // As at the end of any level, the in-play controls go.
+        screen?.gameUIPanel?.SetActive(false);
         CurrentState = State.Over;
         LevelCompleted?.Invoke();
     }

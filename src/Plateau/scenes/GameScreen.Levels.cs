@@ -118,6 +118,8 @@ public static partial class GameScreen
 
         // A little stack of plates as the menu's emblem.
         var emblem = Box("emblem", window.Transform, RectTransform.Top, new Vector2(0f, 120f), new Vector2(300f, 200f));
+        Box("rod", emblem.Transform, RectTransform.Center, new Vector2(0f, 0f), new Vector2(420f, 22f))
+            .AddFace(Color.FromBytes(190, 192, 198), 11f).WithOutline(Color.FromBytes(150, 152, 160), 3f).PassThrough();
         var colours = MainScene.PlateColours;
         for (int i = 0; i < 3; i++)
         {
@@ -126,7 +128,7 @@ public static partial class GameScreen
         }
         Label("title", window.Transform, "LEVELS", RectTransform.Top, new Vector2(0f, 345f), new Vector2(760f, 120f), 96f)
             .Styled(Ink, bold: true);
-        Label("subtitle", window.Transform, "Play any level you have solved again.\nReplays pay no coins and keep your place.",
+        Label("subtitle", window.Transform, "Play any level you have solved again.\nReplays pay no coins.",
             RectTransform.Top, new Vector2(0f, 490f), new Vector2(780f, 120f), 38f).Styled(Muted);
         var play = BigButton("btnPlay", window.Transform, "PLAY", RectTransform.Bottom, new Vector2(0f, -80f), new Vector2(560f, 160f),
             Green, menu, nameof(MenuPanel.OnClickPlay));
@@ -162,6 +164,8 @@ public static partial class GameScreen
         BackButton("levelsBackBtn", window.Transform, panel, close: false);
         menu.gridTitle = Label("title", window.Transform, "EASY", RectTransform.Top, new Vector2(0f, 40f), new Vector2(600f, 110f), 76f)
             .Styled(Ink, bold: true);
+        menu.gridCount = Label("solvedCount", window.Transform, "", RectTransform.TopRight, new Vector2(-40f, 55f), new Vector2(240f, 80f), 44f)
+            .Styled(Muted, bold: true, TextAnchor.MiddleRight);
 
         var view = Box("levelsScroll", window.Transform, RectTransform.Top, new Vector2(0f, head), new Vector2(windowWidth - 40f, windowHeight - head - 30f));
         view.AddFace(Color.FromBytes(242, 238, 228), 30f);
@@ -237,8 +241,8 @@ public static partial class GameScreen
         toast.GameObject.SetActive(false);
         panel._toastTxt = toast;
         panel._toasts.AddRange(ReplayToasts);
-        Label("note", window.Transform, "Replay complete · your progress is unchanged", RectTransform.Top, new Vector2(0f, 560f),
-            new Vector2(760f, 60f), 38f).Styled(Muted);
+        Label("note", window.Transform, "Replay complete · progress unchanged", RectTransform.Top, new Vector2(0f, 570f),
+            new Vector2(780f, 60f), 38f).Styled(Muted);
 
         var cont = BigButton("btnContinue", window.Transform, "CONTINUE", RectTransform.Bottom, new Vector2(0f, -60f), new Vector2(600f, 150f),
             Green, panel, nameof(LevelCompletePanel.OnClickContinue));

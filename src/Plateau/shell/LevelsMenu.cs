@@ -19,6 +19,8 @@ public class LevelsMenu : Component
     [SceneField] public GameObject? btnLevels;
     [SceneField] public GameObject? replayBadge;
     [SceneField] public Text? gridTitle;
+    /// <summary>How many of the grid's levels are solved.</summary>
+    [SceneField] public Text? gridCount;
     [SceneField] public ScrollRect? gridScroll;
     [SceneField] public GridLayout? grid;
     /// <summary>The solved count under each mode's button, by mode.</summary>
@@ -95,12 +97,14 @@ public class LevelsMenu : Component
     void FillModeProgress()
     {
         for (int m = 0; m < modeProgress.Length; m++)
-        {
-            var mode = (GameMode)m;
-            int count = ResourceManager.GetLevels(mode).Count;
-            int solved = Math.Min(ResourceManager.GetCompletedLevel(mode), count);
-            modeProgress[m].text = string.Format(CultureInfo.InvariantCulture, "{0} / {1} solved", solved, count);
-        }
+            modeProgress[m].text = SolvedCount((GameMode)m) + " solved";
+    }
+
+    static string SolvedCount(GameMode mode)
+    {
+        int count = ResourceManager.GetLevels(mode).Count;
+        int solved = Math.Clamp(ResourceManager.GetCompletedLevel(mode), 0, count);
+        return string.Format(CultureInfo.InvariantCulture, "{0} / {1}", solved, count);
     }
 
     /// <summary>Names the tiles by level, sets the title, and scrolls to the mode's first unsolved level.</summary>
@@ -109,6 +113,7 @@ public class LevelsMenu : Component
         var panel = levelsPanel!;
         var mode = panel.GameMode;
         if (gridTitle != null) gridTitle.text = mode.ToString().ToUpperInvariant();
+        if (gridCount != null) gridCount.text = SolvedCount(mode);
         var tiles = panel.Tiles;
         for (int i = 0; i < tiles.Count; i++)
             tiles[i].GameObject.Name = "levelTile" + (i + 1).ToString(CultureInfo.InvariantCulture);

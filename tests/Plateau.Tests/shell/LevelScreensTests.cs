@@ -198,6 +198,7 @@ public class LevelScreensTests
             h.Step($"solve the replay before level {next}", () => h.SolveALevel());
             h.RunUntil("the level-complete panel is up", () => CompletePanel.CurrentShowState == ShowState.Show, 3f);
             Assert.Equal("LEVEL " + (next - 1), Menu.completeTitle!.text);
+            Assert.False(h.Screen.gameUIPanel!.ActiveSelf, "the in-play controls go at the end");
             h.RunFor(2f);
             Assert.False(h.Screen.LevelCompletePanel!.ActiveSelf);
             Assert.Equal(0, h.FlyingCoins());
