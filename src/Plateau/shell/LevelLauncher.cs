@@ -56,6 +56,18 @@ public class LevelLauncher : Component
     void ClosePanels()
     {
         foreach (var panel in panels)
-            if (panel.IsAlive() && panel.Showing && panel.CurrentShowState != ShowState.HideAnimation) panel.Hide(true);
+        {
+            if (!panel.IsAlive() || !panel.Showing || panel.CurrentShowState == ShowState.HideAnimation) continue;
+            // A second press while it fades out would ask for yet another level.
+            SetInteractable(panel, false);
+            panel.Hide(true);
+        }
+    }
+
+    /// <summary>Lets the panel's buttons take presses, or not.</summary>
+    public static void SetInteractable(ShowHidable panel, bool interactable)
+    {
+        var group = panel.GetComponent<CanvasGroup>() ?? panel.GameObject.AddComponent<CanvasGroup>();
+        group.interactable = interactable;
     }
 }

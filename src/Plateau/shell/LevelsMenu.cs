@@ -79,6 +79,12 @@ public class LevelsMenu : Component
         bool badge = lm != null && lm.IsReplay && lm.CurrentState != LevelManager.State.Over;
         if (replayBadge != null && replayBadge.ActiveSelf != badge) replayBadge.SetActive(badge);
 
+        // A panel shown again takes presses again (closing for a level start turned them off).
+        foreach (var panel in new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel })
+            if (panel != null && panel.Showing && panel.CurrentShowState != ShowState.HideAnimation
+                && panel.GetComponent<CanvasGroup>() is { interactable: false })
+                LevelLauncher.SetInteractable(panel, true);
+
         bool modes = modePanel != null && modePanel.Showing;
         if (modes && !_modesPrepared) FillModeProgress();
         _modesPrepared = modes;

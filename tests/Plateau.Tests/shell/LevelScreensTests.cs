@@ -204,7 +204,9 @@ public class LevelScreensTests
             Assert.Equal(0, h.FlyingCoins());
             Assert.Equal(before, stored.Select(k => h.Prefs.GetInt(k, -1)).ToArray());
             Assert.Equal("300", h.Screen.coinText!.text);
+            var cont = h.FindButton("btnContinue");
             h.Step("continue", () => h.Press("btnContinue"));
+            Assert.False(cont.Press(), "a second press while the panel closes asks for nothing more");
             Assert.Equal((GameMode.Easy, next, next < 5), (h.Game.GameMode, h.Game.Level.no, h.Game.IsReplay));
             Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
             h.RunFor(0.4f);
