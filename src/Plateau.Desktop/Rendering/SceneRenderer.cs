@@ -205,10 +205,31 @@ public sealed class SceneRenderer : IDisposable
         bool unlit = m.ShaderName == "Unlit";
         var tex = m.MainTexture;
         _shader.SetSurface(m.GetFloat("_Metallic"), m.GetFloat("_Smoothness"), unlit, tex != null);
+        _shader.SetTextureTransform(m.MainTextureScale, m.MainTextureOffset);
         SetMap(tex != null ? _textures.Get(tex) : _white, c);
+        var blend = BlendFor(m);
+        if (blend != BlendMode.Alpha) Raylib.BeginBlendMode(blend);
         Raylib.DrawMesh(item.Mesh, _material, item.Model);
+        if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         LastDrawCalls++;
         LastTriangles += item.Mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// The blend a transparent material asks for through its blend factors (the renderer's codes:
+    /// 1 one, 2 destination colour, 5 source alpha, 10 one minus source alpha); anything else, and
+    /// every opaque material, draws with the ordinary alpha blend.
+    /// </summary>
+    public static BlendMode BlendFor(Plateau.Engine.Material m)
+    {
+        if (!m.IsTransparent) return BlendMode.Alpha;
+        return (m.GetInt("_SrcBlend"), m.GetInt("_DstBlend")) switch
+        {
+            (1, 10) => BlendMode.AlphaPremultiply,
+            (1, 1) => BlendMode.Additive,
+            (2, 0) => BlendMode.Multiplied,
+            _ => BlendMode.Alpha,
+        };
     }
 
     unsafe void SetMap(Raylib_cs.Texture2D texture, EngineColor colour)
