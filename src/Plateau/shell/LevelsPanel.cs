@@ -4,7 +4,8 @@ namespace Plateau;
 
 /// <summary>
 /// The level grid of one mode. Tiles are made from the template the first time a position is
-/// needed and reused by position afterwards, whichever mode the grid shows.
+/// needed and reused by position afterwards, whichever mode the grid shows; tiles past the
+/// shown mode's last level are switched off.
 /// </summary>
 public class LevelsPanel : ShowHidable
 {
@@ -39,6 +40,9 @@ public class LevelsPanel : ShowHidable
                 var level = levels[i];
                 _tiles[i].MViewModel = new LevelTileUI.ViewModel(level, completed + 1 < level.no, level.no <= completed);
             }
+            // A mode with fewer levels than tiles made so far: the rest would show another mode's levels.
+            for (int i = 0; i < _tiles.Count; i++)
+                if (_tiles[i].GameObject.ActiveSelf != i < levels.Count) _tiles[i].GameObject.SetActive(i < levels.Count);
         }
     }
 
