@@ -70,13 +70,15 @@ public static partial class GameScreen
     }
 
     /// <summary>A panel over the dimmed screen with its window; a press on the dimmed part goes back.</summary>
-    static (GameObject Panel, GameObject Window, T ShowHide) LevelScreenPanel<T>(string name, Transform parent, Vector2 windowSize, bool slide)
+    static (GameObject Panel, GameObject Window, T ShowHide) LevelScreenPanel<T>(string name, Transform parent, Vector2 windowSize, bool slide,
+        bool backdropGoesBack = true)
         where T : ShowHidable, new()
     {
         var panel = Stretched(name, parent);
+        // The dimmed screen catches presses either way, so none reaches the game below.
         panel.AddFace(PanelDim);
         var showHide = panel.AddComponent<T>();
-        panel.AddButton(showHide, nameof(ShowHidable.Exit));
+        if (backdropGoesBack) panel.AddButton(showHide, nameof(ShowHidable.Exit));
         var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, windowSize);
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         window.AddButton(); // presses on the window stay on it
@@ -218,9 +220,9 @@ public static partial class GameScreen
 
     static LevelCompletePanel BuildReplayCompletePanel(LevelsMenu menu, Transform parent)
     {
-        var (_, window, panel) = LevelScreenPanel<LevelCompletePanel>("replayCompletePanel", parent, new Vector2(860f, 860f), slide: true);
         // The only way on is the continue button; a press beside the window does nothing.
-        panel.GameObject.GetComponent<Button>()!.interactable = false;
+        var (_, window, panel) = LevelScreenPanel<LevelCompletePanel>("replayCompletePanel", parent, new Vector2(860f, 860f), slide: true,
+            backdropGoesBack: false);
 
         var ribbon = Box("ribbon", window.Transform, RectTransform.Top, new Vector2(0f, -70f), new Vector2(800f, 150f));
         ribbon.AddFace(Ribbon, 40f).WithOutline(Color.FromBytes(190, 90, 20), 6f).PassThrough();
