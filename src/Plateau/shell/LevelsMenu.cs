@@ -30,6 +30,7 @@ public class LevelsMenu : Component
 
     public static LevelsMenu? Instance { get; private set; }
 
+    ShowHidable?[]? _panels;
     bool _gridPrepared;
     bool _modesPrepared;
     bool _completePrepared;
@@ -80,7 +81,8 @@ public class LevelsMenu : Component
         if (replayBadge != null && replayBadge.ActiveSelf != badge) replayBadge.SetActive(badge);
 
         // A panel shown again takes presses again (closing for a level start turned them off).
-        foreach (var panel in new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel })
+        _panels ??= new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel };
+        foreach (var panel in _panels)
             if (panel != null && panel.Showing && panel.CurrentShowState != ShowState.HideAnimation
                 && panel.GetComponent<CanvasGroup>() is { interactable: false })
                 LevelLauncher.SetInteractable(panel, true);
