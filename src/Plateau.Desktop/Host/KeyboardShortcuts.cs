@@ -43,6 +43,7 @@ public static class KeyboardShortcuts
         if (MobileAds.ShowingVideo != null) return true;
         var popUp = SharedUIManager.PopUpPanel;
         if (popUp != null && popUp.IsAlive() && popUp.Showing) return true;
+        if (LevelsMenu.IsOpen) return true;
         var consent = SharedUIManager.ConsentPanel;
         return consent != null && consent.IsAlive() && consent.Showing;
     }

@@ -48,6 +48,19 @@ public class LevelsMenu : Component
         if (menuPanel != null && !menuPanel.Showing) menuPanel.Show(true);
     }
 
+    /// <summary>True while any level screen is up (the board below takes no keys then).</summary>
+    public static bool IsOpen
+    {
+        get
+        {
+            var menu = Instance;
+            if (menu == null) return false;
+            foreach (var panel in new ShowHidable?[] { menu.menuPanel, menu.modePanel, menu.levelsPanel, menu.completePanel })
+                if (panel != null && panel.Showing) return true;
+            return false;
+        }
+    }
+
     /// <summary>
     /// Goes back one screen: the grid to the mode choice, the mode choice to the menu, the menu
     /// to the game; on the level-complete panel it continues. False when no level screen is open.

@@ -224,6 +224,26 @@ public class LevelScreensTests
     }
 
     [Fact]
+    public void Restarting_a_replay_or_closing_the_shop_over_it_keeps_it_a_replay()
+    {
+        using var h = new GameHarness(OnEasy5);
+        h.OpenGrid("btnModeEasy");
+        h.Press("levelTile2");
+        h.RunFor(0.4f);
+        h.TapToStart();
+        h.Press("btnRestart");
+        Assert.Equal((2, true), (h.Game.Level.no, h.Game.IsReplay));
+        h.Press("btnSkin");
+        h.RunFor(0.5f);
+        h.Press("shopCloseBtn");
+        h.RunFor(0.5f);
+        Assert.Equal((2, true), (h.Game.Level.no, h.Game.IsReplay));
+        h.SolveALevel();
+        h.RunUntil("the level-complete panel is up", () => CompletePanel.CurrentShowState == ShowState.Show, 3f);
+        Assert.Equal(4, h.Prefs.GetInt(PrefKeys.LevelComplete(GameMode.Easy), 0));
+    }
+
+    [Fact]
     public void Escape_on_the_level_complete_panel_continues()
     {
         using var h = new GameHarness(OnEasy5);
