@@ -31,6 +31,9 @@ public class LevelsMenu : Component
     public static LevelsMenu? Instance { get; private set; }
 
     ShowHidable?[]? _panels;
+
+    /// <summary>Every level screen, set up by the scene.</summary>
+    ShowHidable?[] Panels => _panels ??= new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel };
     bool _gridPrepared;
     bool _modesPrepared;
     bool _completePrepared;
@@ -55,7 +58,7 @@ public class LevelsMenu : Component
         {
             var menu = Instance;
             if (menu == null) return false;
-            foreach (var panel in new ShowHidable?[] { menu.menuPanel, menu.modePanel, menu.levelsPanel, menu.completePanel })
+            foreach (var panel in menu.Panels)
                 if (panel != null && panel.Showing) return true;
             return false;
         }
@@ -94,8 +97,7 @@ public class LevelsMenu : Component
         if (replayBadge != null && replayBadge.ActiveSelf != badge) replayBadge.SetActive(badge);
 
         // A panel shown again takes presses again (closing for a level start turned them off).
-        _panels ??= new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel };
-        foreach (var panel in _panels)
+        foreach (var panel in Panels)
             if (panel != null && panel.Showing && panel.CurrentShowState != ShowState.HideAnimation
                 && panel.GetComponent<CanvasGroup>() is { interactable: false })
                 LevelLauncher.SetInteractable(panel, true);
