@@ -47,11 +47,12 @@ public sealed class LitShader : IDisposable
         uniform float unlit;
         uniform float useTexture;
         uniform float groundY;
+        uniform vec4 uvTransform;  // the main texture's scale (xy) and offset (zw)
         out vec4 finalColor;
         void main()
         {
             vec4 base = colDiffuse;
-            if (useTexture > 0.5) base *= texture(texture0, fragUV);
+            if (useTexture > 0.5) base *= texture(texture0, fragUV * uvTransform.xy + uvTransform.zw);
             if (unlit > 0.5) { finalColor = base; return; }
 
             vec3 n = normalize(fragNormal);
@@ -93,7 +94,7 @@ public sealed class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
-    readonly int _lightDir, _lightColor, _ambient, _viewPos, _metallic, _smoothness, _unlit, _useTexture, _groundY;
+    readonly int _lightDir, _lightColor, _ambient, _viewPos, _metallic, _smoothness, _unlit, _useTexture, _groundY, _uvTransform;
 
     public unsafe LitShader()
     {
@@ -112,6 +113,7 @@ public sealed class LitShader : IDisposable
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
         _useTexture = Raylib.GetShaderLocation(Shader, "useTexture");
         _groundY = Raylib.GetShaderLocation(Shader, "groundY");
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
     }
 
     public void SetScene(Vector3 lightDirGl, Vector3 lightColor, Vector3 ambient, Vector3 viewPosGl, float groundY)
@@ -129,7 +131,12 @@ public sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _smoothness, smoothness, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _useTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
+        SetTextureTransform(Vector2.One, Vector2.Zero);
     }
+
+    /// <summary>The main texture's scale and offset (a scrolling texture moves its offset).</summary>
+    public void SetTextureTransform(Vector2 scale, Vector2 offset) =>
+        Raylib.SetShaderValue(Shader, _uvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

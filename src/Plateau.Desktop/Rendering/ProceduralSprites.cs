@@ -20,6 +20,7 @@ public sealed class ProceduralSprites
         "coin", "gift", "star", "circle", "ring", "glow", "check", "lock", "arrow", "video",
         "icon:undo", "icon:restart", "icon:shop", "icon:skip", "icon:close", "icon:play", "icon:settings",
         "icon:sound", "icon:sound-off", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
+        "icon:levels",
     };
 
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
@@ -150,6 +151,15 @@ public sealed class ProceduralSprites
                 Raylib.DrawCircleV(centre, rad * 0.82f, c);
                 Raylib.DrawRing(centre, rad * 0.58f, rad * 0.66f, 0, 360, 40, dark);
                 Raylib.DrawCircleV(centre, rad * 0.2f, dark);
+                break;
+            case "icon:levels":
+                // A grid of level tiles.
+                for (int i = 0; i < 9; i++)
+                {
+                    float cell = rad * 0.5f, gap = rad * 0.14f;
+                    var corner = centre + new Vector2((i % 3 - 1) * (cell + gap) - cell / 2f, (i / 3 - 1) * (cell + gap) - cell / 2f);
+                    Raylib.DrawRectangleRounded(new Rectangle(corner.X, corner.Y, cell, cell), 0.3f, 4, c);
+                }
                 break;
             case "icon:privacy":
                 Raylib.DrawCircleV(centre, rad * 0.8f, c);

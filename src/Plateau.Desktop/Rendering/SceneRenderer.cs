@@ -152,6 +152,7 @@ public sealed class SceneRenderer : IDisposable
             return q != 0 ? q : b.Distance.CompareTo(a.Distance);
         });
         foreach (var item in _transparent) DrawItemNow(item);
+        DrawSprites(world, cam);
         DrawParticles(world, cam, camPos);
         Rlgl.EnableDepthMask();
 
@@ -204,10 +205,31 @@ public sealed class SceneRenderer : IDisposable
         bool unlit = m.ShaderName == "Unlit";
         var tex = m.MainTexture;
         _shader.SetSurface(m.GetFloat("_Metallic"), m.GetFloat("_Smoothness"), unlit, tex != null);
+        _shader.SetTextureTransform(m.MainTextureScale, m.MainTextureOffset);
         SetMap(tex != null ? _textures.Get(tex) : _white, c);
+        var blend = BlendFor(m);
+        if (blend != BlendMode.Alpha) Raylib.BeginBlendMode(blend);
         Raylib.DrawMesh(item.Mesh, _material, item.Model);
+        if (blend != BlendMode.Alpha) Raylib.EndBlendMode();
         LastDrawCalls++;
         LastTriangles += item.Mesh.TriangleCount;
+    }
+
+    /// <summary>
+    /// The blend a transparent material asks for through its blend factors (the renderer's codes:
+    /// 1 one, 2 destination colour, 5 source alpha, 10 one minus source alpha); anything else, and
+    /// every opaque material, draws with the ordinary alpha blend.
+    /// </summary>
+    public static BlendMode BlendFor(Plateau.Engine.Material m)
+    {
+        if (!m.IsTransparent) return BlendMode.Alpha;
+        return (m.GetInt("_SrcBlend"), m.GetInt("_DstBlend")) switch
+        {
+            (1, 10) => BlendMode.AlphaPremultiply,
+            (1, 1) => BlendMode.Additive,
+            (2, 0) => BlendMode.Multiplied,
+            _ => BlendMode.Alpha,
+        };
     }
 
     unsafe void SetMap(Raylib_cs.Texture2D texture, EngineColor colour)
@@ -334,6 +356,50 @@ public sealed class SceneRenderer : IDisposable
                 Raylib.DrawMesh(mesh[0], _material, GlSpace.ForRaylib(GlSpace.Model(model)));
                 LastDrawCalls++;
             }
+        }
+    }
+
+    /// <summary>
+    /// World sprites (the ones cut from textures) as flat quads in their objects' x-y planes, seen
+    /// from either side, blended over what is drawn; their pixels are not lit.
+    /// </summary>
+    void DrawSprites(World world, Camera cam)
+    {
+        var sprites = world.Scenes.FindAll<SpriteRenderer>();
+        if (sprites.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var r in sprites)
+        {
+            if (!r.Visible || r.sprite!.Texture is not { } texture) continue;
+            if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
+            var sprite = r.sprite;
+            var tex = _textures.Get(texture);
+            var m = r.Transform.LocalToWorldMatrix;
+            var o = r.Origin;
+            var size = r.Size;
+            Vector3 Corner(float x, float y) => GlSpace.Point(Vector3.Transform(new Vector3(o.X + x, o.Y + y, 0f), m));
+            // The engine counts texture rows from the bottom, a GL texture coordinate from the top.
+            float u0 = sprite.rect.xMin / texture.Width, u1 = sprite.rect.xMax / texture.Width;
+            float v0 = 1f - sprite.rect.yMin / texture.Height, v1 = 1f - sprite.rect.yMax / texture.Height;
+            var (cr, cg, cb, ca) = r.color.ToBytes();
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(cr, cg, cb, ca);
+            Quad(Corner(0f, 0f), Corner(size.X, 0f), Corner(size.X, size.Y), Corner(0f, size.Y), u0, u1, v0, v1);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            LastDrawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+
+        static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, float u0, float u1, float v0, float v1)
+        {
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(a.X, a.Y, a.Z);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(b.X, b.Y, b.Z);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(d.X, d.Y, d.Z);
         }
     }
 

@@ -131,10 +131,11 @@ public sealed class UiRenderer : IDisposable
             var part = filled ? FillRect(rect, img) : rect;
             if (tex is { } t)
             {
-                // The same share of the picture as of the rectangle.
+                // The same share of the picture (a cut sprite's own part of its texture) as of the rectangle.
+                var region = Region(sprite!, t);
                 var src = new Rectangle(
-                    (part.X - rect.X) / rect.Width * t.Width, (part.Y - rect.Y) / rect.Height * t.Height,
-                    part.Width / rect.Width * t.Width, part.Height / rect.Height * t.Height);
+                    region.X + (part.X - rect.X) / rect.Width * region.Width, region.Y + (part.Y - rect.Y) / rect.Height * region.Height,
+                    part.Width / rect.Width * region.Width, part.Height / rect.Height * region.Height);
                 Raylib.DrawTexturePro(t, src, part, Vector2.Zero, 0f, c);
             }
             else if (img.cornerRadius > 0f)
@@ -144,6 +145,14 @@ public sealed class UiRenderer : IDisposable
             else Raylib.DrawRectangleRec(part, c);
         }
         DrawOutline(img, rect);
+    }
+
+    /// <summary>The part of the texture a sprite shows, in image pixels from the top (the engine counts rows from the bottom).</summary>
+    static Rectangle Region(Sprite sprite, Raylib_cs.Texture2D t)
+    {
+        if (sprite.Kind != SpriteKind.Texture || sprite.Texture == null || sprite.rect.width <= 0f) return new Rectangle(0, 0, t.Width, t.Height);
+        var r = sprite.rect;
+        return new Rectangle(r.x, sprite.Texture.Height - r.yMax, r.width, r.height);
     }
 
     void DrawOutline(EngineImage img, Rectangle rect)

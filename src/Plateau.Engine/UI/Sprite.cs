@@ -54,7 +54,32 @@ public sealed class Sprite
         new(key, SpriteKind.Procedural) { Key = key, Tint = tint ?? Color.white };
 
     public static Sprite FromTexture(Texture2D texture, string? name = null) =>
-        new(name ?? texture.Name, SpriteKind.Texture) { Texture = texture };
+        new(name ?? texture.Name, SpriteKind.Texture)
+        {
+            Texture = texture, rect = new Rect(0f, 0f, texture.Width, texture.Height), pivot = new Vector2(0.5f, 0.5f),
+        };
+
+    /// <summary>
+    /// A sprite showing <paramref name="rect"/> of <paramref name="texture"/> (in pixels, from its
+    /// lower-left corner), with its pivot given in fractions of that rectangle.
+    /// </summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (rect.x < 0f || rect.y < 0f || rect.xMax > texture.Width || rect.yMax > texture.Height || rect.width <= 0f || rect.height <= 0f)
+            throw new ArgumentOutOfRangeException(nameof(rect), $"the rectangle {rect} is not inside the {texture.Width} x {texture.Height} texture");
+        if (!(pixelsPerUnit > 0f)) throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "pixels per unit must be positive");
+        return new Sprite(texture.Name, SpriteKind.Texture) { Texture = texture, rect = rect, pivot = pivot, pixelsPerUnit = pixelsPerUnit };
+    }
+
+    /// <summary>The part of <see cref="Texture"/> shown, in pixels from its lower-left corner.</summary>
+    public Rect rect { get; private init; }
+
+    /// <summary>The sprite's fixed point, in fractions of <see cref="rect"/> from its lower-left corner.</summary>
+    public Vector2 pivot { get; private init; } = new(0.5f, 0.5f);
+
+    /// <summary>Texture pixels per world unit, for drawing in the world.</summary>
+    public float pixelsPerUnit { get; private init; } = 100f;
 
     public static Sprite FromModel(GameObject model, Vector3 eulerDegrees = default, string? name = null) =>
         new(name ?? model.Name, SpriteKind.ModelRender) { Model = model, ModelEuler = eulerDegrees };

@@ -26,10 +26,8 @@ public partial class LevelManager : Component
 
     public static LevelManager? Instance { get; private set; }
 
-    /// <summary>For level-completion listeners (the level screens); the solved flow itself calls the game screen directly.</summary>
-#pragma warning disable CS0067 // raised by no flow of this scene; listeners subscribe to it
+    /// <summary>For level-completion listeners (the level screens): raised at the end of a replay; the solved flow of the current level calls the game screen directly.</summary>
     public static event Action? LevelCompleted;
-#pragma warning restore CS0067
 
     [SceneField] internal Camera? _camera;
     [SceneField] internal GameObject? _barEffect;
@@ -175,6 +173,11 @@ public partial class LevelManager : Component
 
     IEnumerator SuccessLevelRoutine()
     {
+        if (IsReplay)
+        {
+            EndReplay();
+            yield break;
+        }
         OverTheGame();
         yield return new WaitForSeconds(LevelCompleteDelay);
         canvasmanager.Instance?.startLevelComplete();

@@ -27,6 +27,7 @@ public static partial class GameScreen
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
         BuildSettingsPanel(screen, root.Transform);
+        BuildLevelScreens(screen, root.Transform);
         return screen;
     }
 

@@ -7,7 +7,7 @@ namespace Plateau;
 /// What a key or a platform's back button may ask of the game, and when it is allowed. Each
 /// action runs the same handler as the on-screen control and only when the player could press
 /// that control: undo during play, restart during play or while a level waits for its start tap,
-/// and back closes whatever is on top. A host maps its keys to these and decides nothing itself.
+/// and back closes whatever is on top (a level screen goes back one screen). A host maps its keys to these and decides nothing itself.
 /// </summary>
 public static class GameActions
 {
@@ -36,7 +36,7 @@ public static class GameActions
     /// A back press, for what is on top: the rewarded video closes (forfeiting a reward not yet
     /// earned, as its close button does), a pop-up is dismissed by its own dismissing button, the
     /// shop closes. A pop-up with no dismissing button and the consent question stay and take the
-    /// press. Answers false only when nothing was open to take it, where a host may quit.
+    /// press. The level screens go back one screen. Answers false only when nothing was open to take it, where a host may quit.
     /// </summary>
     public static bool Back()
     {
@@ -51,6 +51,9 @@ public static class GameActions
             return true;
         }
         if (Showing(SharedUIManager.ConsentPanel) != null) return true;
+
+        // The level screens go back one screen at a time.
+        if (LevelsMenu.Back()) return true;
 
         var screen = canvasmanager.Instance;
         if (screen != null && ShopOpen(screen))
@@ -68,7 +71,8 @@ public static class GameActions
     static bool PanelOpen() =>
         MobileAds.ShowingVideo != null
         || Showing(SharedUIManager.PopUpPanel) != null
-        || Showing(SharedUIManager.ConsentPanel) != null;
+        || Showing(SharedUIManager.ConsentPanel) != null
+        || LevelsMenu.IsOpen;
 
     static T? Showing<T>(T? panel) where T : ShowHidable =>
         panel != null && panel.IsAlive() && panel.Showing ? panel : null;

@@ -7,8 +7,21 @@ public class GameManager : Singleton<GameManager>
 {
     public const int TargetFrameRate = 60;
 
+    static LoadGameData _loadGameData;
+
     /// <summary>The last level asked for through <see cref="LoadGame"/>.</summary>
-    public static LoadGameData LoadGameData { get; set; }
+    public static LoadGameData LoadGameData
+    {
+        get => _loadGameData;
+        set
+        {
+            _loadGameData = value;
+            LoadGameDataWritten?.Invoke();
+        }
+    }
+
+    /// <summary>Raised after every write of <see cref="LoadGameData"/>, so a scene can carry the request out.</summary>
+    public static event Action? LoadGameDataWritten;
 
     public static int TOTAL_GIFT_COUNT
     {
