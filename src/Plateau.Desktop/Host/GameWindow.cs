@@ -254,6 +254,7 @@ public sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.U)) KeyboardShortcuts.Handle(Shortcut.Undo);
         if (Raylib.IsKeyPressed(KeyboardKey.R)) KeyboardShortcuts.Handle(Shortcut.Restart);
+        if (Raylib.IsKeyPressed(KeyboardKey.H)) KeyboardShortcuts.Handle(Shortcut.Hint);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !KeyboardShortcuts.Handle(Shortcut.Back)) _quit = true;
     }
 

@@ -5,12 +5,12 @@ using Plateau.Engine.Sdk;
 namespace Plateau.Desktop.Host;
 
 /// <summary>What a key asks of the game.</summary>
-public enum Shortcut { Undo, Restart, Back }
+public enum Shortcut { Undo, Restart, Back, Hint }
 
 /// <summary>
 /// The keyboard's shortcuts call the same handlers as the on-screen buttons, and only when the
 /// player could press that button: U undoes and R restarts during play (R also in the waiting
-/// state), Escape closes the open pop-up or the shop, and otherwise asks to quit.
+/// state), H asks for a hint during play, Escape closes the open pop-up or the shop, and otherwise asks to quit.
 /// </summary>
 public static class KeyboardShortcuts
 {
@@ -25,6 +25,11 @@ public static class KeyboardShortcuts
         {
             case Shortcut.Undo:
                 if (screen != null && level is { CurrentState: LevelManager.State.Playing } && !PanelOpen()) screen.OnClickUndo();
+                return true;
+            case Shortcut.Hint:
+                // The hint button's own handler; it answers only during play.
+                if (level is { CurrentState: LevelManager.State.Playing } && screen?.gameUIPanel is { ActiveInHierarchy: true } && !PanelOpen())
+                    HintController.Instance?.OnClickHint();
                 return true;
             case Shortcut.Restart:
                 if (screen != null && level != null && level.CurrentState != LevelManager.State.Over && !PanelOpen() && !ShopOpen(screen))
