@@ -31,6 +31,13 @@ public class HintController : Component
     (GameMode Mode, int No) _level = (GameMode.Easy, -1);
     string _requestedFrom = "";
 
+    // The rest of the last solution found, position by position: a player who follows a hint
+    // stands on its next position, from which the rest of a shortest solution is still shortest,
+    // so the next hint needs no search.
+    readonly Dictionary<string, int> _planIndex = new();
+    IReadOnlyList<Solver.Move> _plan = Array.Empty<Solver.Move>();
+    bool _planProven;
+
     /// <summary>The level's par: its shortest solution's length; -1 while unknown or when the board has none.</summary>
     public int Par { get; private set; } = -1;
 
@@ -72,6 +79,11 @@ public class HintController : Component
         var key = position.ToString();
         if (Shown is { Kind: HintKind.Move } && key == _requestedFrom) return; // already on screen
         _requestedFrom = key;
+        if (_planIndex.TryGetValue(key, out int step))
+        {
+            Show(lm, key, new HintAnswer(HintKind.Move, _plan[step], Proven: _planProven, Solution: _plan.Skip(step).ToList()));
+            return;
+        }
         Worker.RequestHint(new HintQuery(position, UndoHistory(lm, position)), answer => Show(lm, key, answer));
     }
 
@@ -81,7 +93,26 @@ public class HintController : Component
         if (!lm.IsAlive() || lm.CurrentState != LevelManager.State.Playing || lm.CurrentPosition().ToString() != requestedFrom) return;
         Shown = answer;
         if (answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
+        if (answer is { Kind: HintKind.Move, Solution: { } solution } && !_planIndex.ContainsKey(requestedFrom))
+            KeepPlan(lm.CurrentPosition(), solution, answer.Proven);
         if (!answer.Proven) Debug.Log($"hint for {lm.GameMode} {lm.Level.no}: no shortest solution proven within the budget; the move leads to a solution of {answer.Solution?.Count} moves");
+    }
+
+    /// <summary>Drops the remembered solution, so the next hint is searched afresh.</summary>
+    internal void ForgetPlan() => _planIndex.Clear();
+
+    /// <summary>Remembers <paramref name="solution"/> from <paramref name="start"/> for the hints that follow it.</summary>
+    void KeepPlan(Board start, IReadOnlyList<Solver.Move> solution, bool proven)
+    {
+        _planIndex.Clear();
+        _plan = solution;
+        _planProven = proven;
+        var board = start.Clone();
+        for (int i = 0; i < solution.Count; i++)
+        {
+            _planIndex[board.ToString()] = i;
+            board.Play(solution[i]);
+        }
     }
 
     /// <summary>The positions the undo button leads back to, one undo, two undos ..., built from the undo stack.</summary>
@@ -125,6 +156,7 @@ public class HintController : Component
             _board = lm.Holders;
             _depth = lm.UndoDepth;
             ClearHint();
+            _planIndex.Clear();
             var level = (lm.GameMode, lm.Level.no);
             if (level != _level) HintsUsed = 0;
             _level = level;
@@ -170,9 +202,12 @@ public class HintController : Component
             return;
         }
         var level = (lm.GameMode, lm.Level.no);
-        Worker.RequestPar(lm.CurrentPosition(), result =>
+        var start = lm.CurrentPosition();
+        var board = lm.Holders;
+        Worker.RequestPar(start, result =>
         {
-            if (_level != level || result == null || !result.HasSolution) return;
+            if (_level != level || !ReferenceEquals(board, _board) || result == null || !result.HasSolution) return;
+            if (_planIndex.Count == 0) KeepPlan(start, result.Moves, result.Status == SolveStatus.Optimal);
             Par = result.Moves.Count;
             ParProven = result.Status == SolveStatus.Optimal;
             if (!ParProven) Debug.LogWarning($"{level.GameMode} {level.no}: par {Par} is not proven shortest");
