@@ -79,6 +79,7 @@ public class HintFlowTests
         h.Frame();
         Assert.True(hints.HintPending);
         h.Step(action + " while the hint is searched for", () => Act(h, action));
+        h.Frame(); // the board is watched once a frame
         Assert.False(hints.HintPending);
         gate.Open.Set();
         h.RunFor(0.5f);
