@@ -214,6 +214,7 @@ internal sealed class SearchSpace
         public SearchSpace Space;
         public NodeTable Nodes;
         public BucketQueue Open;
+        public NodeTable? DeadEnds;
         public int Node;
         public int Depth;
         public int Weight;
@@ -221,6 +222,8 @@ internal sealed class SearchSpace
         public void Visit(ReadOnlySpan<uint> successor)
         {
             var key = Space.Pack(successor);
+            if (DeadEnds != null && DeadEnds.Find(key) >= 0)
+                return; // proven to lead nowhere by an earlier search
             int g = Depth + 1;
             int seen = Nodes.Find(key);
             if (seen >= 0)
@@ -276,9 +279,15 @@ internal sealed class SearchSpace
     {
         var nodes = workspace.Nodes;
         var open = workspace.Open;
+        var deadEnds = workspace.RemembersDeadEnds ? workspace.DeadEnds : null;
         nodes.Clear();
         open.Clear();
         var run = new Run(nodes);
+        if (deadEnds != null && deadEnds.Find(_start) >= 0)
+        {
+            run.Exhausted = true;
+            return run;
+        }
         Span<uint> codes = stackalloc uint[_bars];
         Span<uint> scratch = stackalloc uint[_bars];
 
@@ -288,7 +297,7 @@ internal sealed class SearchSpace
         nodes.Add(_start, -1, 0);
         open.Push(0, h0 * weight, 0);
 
-        var expand = new Expand { Space = this, Nodes = nodes, Open = open, Weight = weight };
+        var expand = new Expand { Space = this, Nodes = nodes, Open = open, DeadEnds = deadEnds, Weight = weight };
 
         while (open.TryPop(out int node, out int f, out int depth))
         {
@@ -312,6 +321,12 @@ internal sealed class SearchSpace
             ForEachSuccessor(codes, scratch, ref expand);
         }
         run.Exhausted = true;
+        // Every position met was expanded without reaching a solved one (skipping only known dead
+        // ends), so each of them is a dead end too.
+        if (deadEnds != null)
+            for (int n = 0; n < nodes.Count; n++)
+                if (deadEnds.Find(nodes.Key(n)) < 0)
+                    deadEnds.Add(nodes.Key(n), -1, 0);
         return run;
     }
 

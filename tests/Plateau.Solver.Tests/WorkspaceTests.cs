@@ -54,4 +54,42 @@ public class WorkspaceTests
         Assert.Throws<OperationCanceledException>(() => Solver.Solve(board, new SolverOptions { Cancellation = cancel.Token }, workspace));
         Assert.Equal(Solver.Solve(board).Moves, Solver.Solve(board, workspace: workspace).Moves);
     }
+
+    /// <summary>
+    /// Random play on the biggest boards down to dead ends, then walked back as the undo advice
+    /// walks: with dead ends remembered, every position still gets the answer a fresh solve gives,
+    /// and a dead end met again is answered without a search.
+    /// </summary>
+    [Fact]
+    public void Remembered_dead_ends_change_no_answer_and_spare_searching_them_again()
+    {
+        var rng = new Random(11);
+        int walks = 0;
+        foreach (var (mode, no) in new[] { ("Hard", -1), ("Hard", 88), ("Hard", 91), ("Normal", 80) })
+        {
+            var board = ShippedBoards.Level(mode, no);
+            var history = new List<Board> { board.Clone() };
+            for (int i = 0; i < 30; i++)
+            {
+                var legal = board.LegalMoves().Where(m => !board.IsFinished(m.From)).ToList();
+                if (legal.Count == 0) break;
+                board.Play(legal[rng.Next(legal.Count)]);
+                history.Add(board.Clone());
+            }
+            if (Solver.Solve(board).Status != SolveStatus.NoSolution) continue;
+            walks++;
+
+            var workspace = new SolverWorkspace { RemembersDeadEnds = true };
+            for (int k = history.Count - 1; k >= 0; k--)
+            {
+                bool? remembered = Solver.IsSolvable(history[k], workspace: workspace);
+                Assert.Equal(Solver.Solve(history[k]).HasSolution, remembered);
+                if (remembered == true) break;
+            }
+            var again = Solver.Solve(history[^1], workspace: workspace);
+            Assert.Equal(SolveStatus.NoSolution, again.Status);
+            Assert.Equal(0, again.Expanded);
+        }
+        Assert.True(walks > 0, "no random play reached a dead end; the case went untested");
+    }
 }

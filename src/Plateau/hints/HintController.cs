@@ -84,7 +84,10 @@ public class HintController : Component
             Show(lm, key, new HintAnswer(HintKind.Move, _plan[step], Proven: _planProven, Solution: _plan.Skip(step).ToList()));
             return;
         }
-        Worker.RequestHint(new HintQuery(position, UndoHistory(lm, position)), answer => Show(lm, key, answer));
+        var history = UndoHistory(lm, position);
+        // The board's start has a solution once its par is found.
+        int solvableAt = Par >= 0 && history.Count == lm.UndoDepth ? history.Count : -1;
+        Worker.RequestHint(new HintQuery(position, history, solvableAt), answer => Show(lm, key, answer));
     }
 
     void Show(LevelManager lm, string requestedFrom, HintAnswer answer)

@@ -25,8 +25,12 @@ public sealed record HintAnswer(HintKind Kind, Move Move = default, int Undos = 
     public static HintAnswer NoHint(string reason) => new(HintKind.NoHint, Reason: reason);
 }
 
-/// <summary>A position to hint from, with the positions the undo button leads back to, nearest first.</summary>
-public sealed record HintQuery(Board Position, IReadOnlyList<Board> UndoHistory);
+/// <summary>
+/// A position to hint from, with the positions the undo button leads back to, nearest first.
+/// <paramref name="SolvableAt"/> is a number of undos known to lead to a solvable position (the
+/// board's start once its par is found), or -1; the undo advice then needs no search there.
+/// </summary>
+public sealed record HintQuery(Board Position, IReadOnlyList<Board> UndoHistory, int SolvableAt = -1);
 
 /// <summary>
 /// Works out a hint with the solver: the first move of a shortest solution, or, from a position
@@ -41,6 +45,22 @@ public static class HintSolver
     public static HintAnswer Find(HintQuery query, SolverWorkspace workspace, CancellationToken cancel = default)
     {
         var options = new SolverOptions { Cancellation = cancel };
+        // Dead ends found for this position stand for the searches of its undo history (one board).
+        workspace.ForgetDeadEnds();
+        workspace.RemembersDeadEnds = true;
+        try
+        {
+            return Find(query, options, workspace);
+        }
+        finally
+        {
+            workspace.RemembersDeadEnds = false;
+            workspace.ForgetDeadEnds();
+        }
+    }
+
+    static HintAnswer Find(HintQuery query, SolverOptions options, SolverWorkspace workspace)
+    {
         SolveResult here;
         try
         {
@@ -57,19 +77,27 @@ public static class HintSolver
             case SolveStatus.Optimal or SolveStatus.UpperBound when here.Moves.Count > 0:
                 return new HintAnswer(HintKind.Move, here.Moves[0], Proven: here.Status == SolveStatus.Optimal, Solution: here.Moves);
             case SolveStatus.NoSolution:
-                return NearestSolvable(query.UndoHistory, options, workspace);
+                return NearestSolvable(query, options, workspace);
             default:
                 return HintAnswer.NoHint(OutOfBudget);
         }
     }
 
-    /// <summary>Walks back the undo history to the first position that has a solution.</summary>
-    static HintAnswer NearestSolvable(IReadOnlyList<Board> history, SolverOptions options, SolverWorkspace workspace)
+    /// <summary>
+    /// Finds the nearest position on the undo history that has a solution, walking back one undo
+    /// at a time. Every position there is reached from the one before it by a legal move, so the
+    /// later one's dead ends are part of everything reachable from the earlier one: with the dead
+    /// ends remembered, each step searches only the part the steps before it did not, and the whole
+    /// walk costs about one search of the farthest dead end plus one search that finds a solution.
+    /// A check that runs out of budget counts as not proven solvable, so the advice never sends the
+    /// player to a position not known to have a solution.
+    /// </summary>
+    static HintAnswer NearestSolvable(HintQuery query, SolverOptions options, SolverWorkspace workspace)
     {
+        var history = query.UndoHistory;
         for (int undos = 1; undos <= history.Count; undos++)
         {
-            var result = Solver.Solver.Solve(history[undos - 1], options, workspace);
-            if (result.HasSolution)
+            if (undos == query.SolvableAt || Solver.Solver.IsSolvable(history[undos - 1], options, workspace) == true)
                 return new HintAnswer(HintKind.Undo, Undos: undos);
         }
         return new HintAnswer(HintKind.NoSolution);
