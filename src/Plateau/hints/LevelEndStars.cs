@@ -23,7 +23,7 @@ public class LevelEndStars : Component
         for (int i = 0; i < stars.Count; i++)
             stars[i].color = i < r.Stars ? litColor : dimColor;
         if (resultText == null) return;
-        string hints = r.Hints switch { 0 => "", 1 => "   1 HINT", _ => $"   {r.Hints} HINTS" };
+        string hints = r.Hints switch { 0 => "", 1 => "\n1 HINT USED", _ => $"\n{r.Hints} HINTS USED" };
         string record = best > r.Stars ? string.Format(CultureInfo.InvariantCulture, "\nBEST {0} STARS", best) : "";
         resultText.text = string.Format(CultureInfo.InvariantCulture, "{0} MOVES   PAR {1}{2}{3}", r.Moves, r.Par, hints, record);
     }

@@ -48,7 +48,7 @@ public static partial class GameScreen
             .Styled(Color.white, bold: true);
         note.SetActive(false);
         markers.note = note;
-        var pointer = Icon("hintUndoPointer", ui, "arrow:down", RectTransform.TopLeft, Vector2.Zero, new Vector2(110, 110), Accent);
+        var pointer = Icon("hintUndoPointer", ui, "arrow:down", RectTransform.Center, Vector2.Zero, new Vector2(110, 110), Accent);
         pointer.GameObject.SetActive(false);
         markers.undoPointer = pointer.rectTransform;
         markers.undoButton = ui.Find("btnUndo")?.GameObject.GetComponent<RectTransform>();
@@ -77,18 +77,15 @@ public static partial class GameScreen
         return ring.GetComponent<RectTransform>()!;
     }
 
-    /// <summary>The level-end rating card: three stars and the moves beside par, under the title ribbon.</summary>
+    /// <summary>The level-end rating card under the gift bar: three stars, and the moves beside par.</summary>
     static void BuildStarsCard(canvasmanager screen, Transform parent)
     {
-        var card = Box("starsCard", parent, RectTransform.Top, new Vector2(0, 655), new Vector2(700, 190));
+        var card = Box("starsCard", parent, RectTransform.Top, new Vector2(0, 675), new Vector2(900, 130));
         card.AddFace(Card, 36f).PassThrough();
         var stars = card.AddComponent<LevelEndStars>();
         for (int i = 0; i < StarRating.Max; i++)
-        {
-            float lift = i == 1 ? -10f : 6f;
-            stars.stars.Add(Icon("rating" + (i + 1), card.Transform, "star", RectTransform.Top, new Vector2((i - 1) * 130f, 58 + lift), new Vector2(110, 110), Color.white));
-        }
-        stars.resultText = Label("ratingText", card.Transform, "", RectTransform.Bottom, new Vector2(0, -30), new Vector2(680, 60), 40f)
+            stars.stars.Add(Icon("rating" + (i + 1), card.Transform, "star", RectTransform.Left, new Vector2(40 + i * 100f, 0), new Vector2(92, 92), Color.white));
+        stars.resultText = Label("ratingText", card.Transform, "", RectTransform.Right, new Vector2(-30, 0), new Vector2(540, 124), 40f)
             .Styled(Muted, bold: true);
         card.SetActive(false);
         screen.GameObject.GetComponent<HintController>()!.levelEndStars = stars;

@@ -94,7 +94,7 @@ public class StarTests
             });
             card = Card(h);
             Assert.True(card.Lit < 3);
-            Assert.Contains("1 HINT", card.resultText!.text);
+            Assert.Contains("1 HINT USED", card.resultText!.text);
             Assert.Contains("BEST 3 STARS", card.resultText.text);
             Assert.Equal(3, BestResults.Stars(GameMode.Normal, 1));
             Assert.Equal(par, BestResults.Moves(GameMode.Normal, 1));
