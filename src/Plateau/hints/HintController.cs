@@ -96,6 +96,11 @@ public class HintController : Component
         if (!lm.IsAlive() || lm.CurrentState != LevelManager.State.Playing || lm.CurrentPosition().ToString() != requestedFrom) return;
         Shown = answer;
         if (answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
+        // A plate the player had lifted elsewhere goes back, so the next tap on the hinted bar
+        // lifts its plate instead of taking the lifted one there.
+        for (int i = 0; i < lm.Holders.Count; i++)
+            if (lm.Holders[i].IsPending && (answer.Kind != HintKind.Move || i != answer.Move.From))
+                lm.Holders[i].IsPending = false;
         if (answer is { Kind: HintKind.Move, Solution: { } solution } && !_planIndex.ContainsKey(requestedFrom))
             KeepPlan(lm.CurrentPosition(), solution, answer.Proven);
         if (!answer.Proven) Debug.Log($"hint for {lm.GameMode} {lm.Level.no}: no shortest solution proven within the budget; the move leads to a solution of {answer.Solution?.Count} moves");

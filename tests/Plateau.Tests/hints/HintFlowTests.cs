@@ -116,6 +116,20 @@ public class HintFlowTests
     }
 
     [Fact]
+    public void A_plate_lifted_off_another_bar_goes_back_when_the_hint_shows_so_the_hinted_move_plays_with_two_taps()
+    {
+        using var h = Playing(Small);
+        var hint = HintSolver.Find(new HintQuery(h.Game.CurrentPosition(), Array.Empty<Board>()), new SolverWorkspace());
+        int other = Enumerable.Range(0, h.Bars.Count).First(i => i != hint.Move.From && !h.Bars[i].IsEmpty);
+        h.TapBar(other);
+        Assert.True(h.Bars[other].IsPending);
+        Assert.Equal(HintKind.Move, h.Hint().Kind);
+        Assert.False(h.Bars[other].IsPending);
+        var shown = HintSteps.Hints.Shown!.Move;
+        h.PlayMove(shown.From, shown.To);
+    }
+
+    [Fact]
     public void A_dead_end_gets_the_undo_advice_with_the_nearest_solvable_position_counted_down_as_the_player_undoes()
     {
         using var h = Playing(DeadEnds);
