@@ -30,6 +30,7 @@ public class HintController : Component
     LevelManager.State? _state;
     (GameMode Mode, int No) _level = (GameMode.Easy, -1);
     string _requestedFrom = "";
+    (int, int, bool) _counterShown = (-1, -1, false);
 
     // The rest of the last solution found, position by position: a player who follows a hint
     // stands on its next position, from which the rest of a shortest solution is still shortest,
@@ -153,7 +154,7 @@ public class HintController : Component
         if (lm == null) return;
         Watch(lm);
         UpdateTexts(lm);
-        markers?.Present(lm, Shown, lm.Holders.Any(b => b.isMoveing));
+        markers?.Present(lm, Shown, PlatesInFlight(lm));
     }
 
     /// <summary>Notices a new board, a move or undo, and the level's end.</summary>
@@ -242,8 +243,14 @@ public class HintController : Component
     {
         if (movesText != null)
         {
-            string par = Par >= 0 ? Par.ToString(CultureInfo.InvariantCulture) : ParPending(lm) ? "..." : "-";
-            movesText.text = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}", lm.UndoDepth, par);
+            // Rebuilt only when it changes, so a frame of play makes no garbage for it.
+            var shown = (lm.UndoDepth, Par, ParPending(lm));
+            if (shown != _counterShown || movesText.text.Length == 0)
+            {
+                _counterShown = shown;
+                string par = Par >= 0 ? Par.ToString(CultureInfo.InvariantCulture) : shown.Item3 ? "..." : "-";
+                movesText.text = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}", lm.UndoDepth, par);
+            }
         }
         if (starTotal != null)
         {
@@ -251,6 +258,13 @@ public class HintController : Component
             if (starTotal.ActiveSelf != waiting) starTotal.SetActive(waiting);
         }
         if (hintButton != null) hintButton.interactable = !HintPending;
+    }
+
+    static bool PlatesInFlight(LevelManager lm)
+    {
+        foreach (var bar in lm.Holders)
+            if (bar.isMoveing) return true;
+        return false;
     }
 
     bool ParPending(LevelManager lm) => _worker?.ParPending == true && lm.Holders.Count > 0;

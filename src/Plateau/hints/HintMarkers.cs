@@ -23,6 +23,8 @@ public class HintMarkers : Component
     [SceneField] public RectTransform? undoPointer;
     [SceneField] public RectTransform? undoButton;
 
+    HintAnswer? _noteFor;
+
     /// <summary>The canvas rectangles round the two bars of the shown move, for tests and for the arc.</summary>
     public Rect SourceRect { get; private set; }
     public Rect TargetRect { get; private set; }
@@ -40,7 +42,11 @@ public class HintMarkers : Component
         bool advice = hint is { Kind: not HintKind.Move };
         if (note != null && note.ActiveSelf != advice) note.SetActive(advice);
         SetActive(undoPointer, hint is { Kind: HintKind.Undo });
-        if (advice && noteText != null) noteText.text = NoteFor(hint!);
+        if (advice && noteText != null && !ReferenceEquals(hint, _noteFor))
+        {
+            _noteFor = hint;
+            noteText.text = NoteFor(hint!);
+        }
         if (hint is { Kind: HintKind.Undo } && undoPointer != null && undoButton != null)
         {
             var r = undoButton.GetCanvasRect();
@@ -98,16 +104,20 @@ public class HintMarkers : Component
         float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
         var right = camera.Transform.Right * PlateRadius;
         var up = camera.Transform.Up * PlateRadius;
+        void Include(Vector3 world)
+        {
+            var p = camera.WorldToScreenPoint(world, screen);
+            var c = Canvas.ScreenToCanvas(new Vector2(p.X, p.Y), screen);
+            minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
+            minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
+        }
         for (int k = 0; k <= bar.MaxBalls; k++)
         {
             var centre = bar.GetBallPosition(k);
-            foreach (var world in new[] { centre + right, centre - right, centre + up, centre - up })
-            {
-                var p = camera.WorldToScreenPoint(world, screen);
-                var c = Canvas.ScreenToCanvas(new Vector2(p.X, p.Y), screen);
-                minX = MathF.Min(minX, c.X); maxX = MathF.Max(maxX, c.X);
-                minY = MathF.Min(minY, c.Y); maxY = MathF.Max(maxY, c.Y);
-            }
+            Include(centre + right);
+            Include(centre - right);
+            Include(centre + up);
+            Include(centre - up);
         }
         return new Rect(minX, minY, maxX - minX, maxY - minY);
     }
@@ -122,8 +132,8 @@ public class HintMarkers : Component
     void Pulse()
     {
         float s = 1f + 0.06f * MathF.Sin(Time.time * PulseSpeed);
-        foreach (var ring in new[] { sourceRing, targetRing })
-            if (ring != null) ring.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (sourceRing != null) sourceRing.Transform.LocalScale = new Vector3(s, s, 1f);
+        if (targetRing != null) targetRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (arrowHead != null)
         {
             float bob = 10f * MathF.Sin(Time.time * PulseSpeed);
