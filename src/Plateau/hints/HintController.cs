@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Plateau.Engine;
 using Plateau.Solver;
 
