@@ -17,6 +17,21 @@ internal sealed class BucketQueue
 
     public int Count => _count;
 
+    /// <summary>Empties the queue but keeps its buckets, so a queue reused for the next search allocates little.</summary>
+    public void Clear()
+    {
+        for (int f = 0; f < _byF.Count; f++)
+        {
+            if (_countByF[f] > 0 && _byF[f] is { } byDepth)
+                for (int d = 0; d <= _topDepthByF[f]; d++)
+                    byDepth[d]?.Clear();
+            _countByF[f] = 0;
+            _topDepthByF[f] = -1;
+        }
+        _lowestF = 0;
+        _count = 0;
+    }
+
     public void Push(int node, int f, int depth)
     {
         if ((uint)depth >= MaxDepth)

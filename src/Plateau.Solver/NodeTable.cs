@@ -15,6 +15,17 @@ internal sealed class NodeTable
 
     public int Count => _count;
 
+    public int Capacity => _keys.Length;
+
+    /// <summary>Forgets every position but keeps the arrays, so a table reused for the next search allocates nothing.</summary>
+    public void Clear()
+    {
+        if (_count == 0)
+            return;
+        Array.Clear(_slots);
+        _count = 0;
+    }
+
     public ref readonly StateKey Key(int node) => ref _keys[node];
 
     public ref int Parent(int node) => ref _parent[node];

@@ -214,6 +214,7 @@ internal sealed class SearchSpace
         public SearchSpace Space;
         public NodeTable Nodes;
         public BucketQueue Open;
+        public NodeTable? DeadEnds;
         public int Node;
         public int Depth;
         public int Weight;
@@ -221,6 +222,8 @@ internal sealed class SearchSpace
         public void Visit(ReadOnlySpan<uint> successor)
         {
             var key = Space.Pack(successor);
+            if (DeadEnds != null && DeadEnds.Find(key) >= 0)
+                return; // proven to lead nowhere by an earlier search
             int g = Depth + 1;
             int seen = Nodes.Find(key);
             if (seen >= 0)
@@ -253,25 +256,40 @@ internal sealed class SearchSpace
 
     public sealed class Run
     {
-        public readonly NodeTable Nodes = new();
+        public Run(NodeTable nodes) => Nodes = nodes;
+
+        public readonly NodeTable Nodes;
         public int Goal = -1;
         public bool Exhausted;
         public int LowerBound;
         public int Expanded;
     }
 
+    /// <summary>How many expansions pass between two looks at the cancellation token.</summary>
+    private const int CancelCheckInterval = 1024;
+
     /// <summary>
     /// Best-first search on g + weight * h. With weight 1 the lower bound is admissible and the
     /// goal taken off the queue is a shortest solution; positions reached again by a shorter path are
-    /// queued again, so that stays true whatever the bound's consistency.
+    /// queued again, so that stays true whatever the bound's consistency. The search works in the
+    /// tables of <paramref name="workspace"/>, which it empties first; the run it returns reads them,
+    /// so it is good only until the workspace's next search.
     /// </summary>
-    public Run Search(int weight, int budget)
+    public Run Search(int weight, int budget, SolverWorkspace workspace, CancellationToken cancel = default)
     {
-        var run = new Run();
-        var nodes = run.Nodes;
-        var open = new BucketQueue();
-        var codes = new uint[_bars];
-        var scratch = new uint[_bars];
+        var nodes = workspace.Nodes;
+        var open = workspace.Open;
+        var deadEnds = workspace.RemembersDeadEnds ? workspace.DeadEnds : null;
+        nodes.Clear();
+        open.Clear();
+        var run = new Run(nodes);
+        if (deadEnds != null && deadEnds.Find(_start) >= 0)
+        {
+            run.Exhausted = true;
+            return run;
+        }
+        Span<uint> codes = stackalloc uint[_bars];
+        Span<uint> scratch = stackalloc uint[_bars];
 
         Unpack(_start, codes);
         int h0 = Heuristic(codes);
@@ -279,7 +297,7 @@ internal sealed class SearchSpace
         nodes.Add(_start, -1, 0);
         open.Push(0, h0 * weight, 0);
 
-        var expand = new Expand { Space = this, Nodes = nodes, Open = open, Weight = weight };
+        var expand = new Expand { Space = this, Nodes = nodes, Open = open, DeadEnds = deadEnds, Weight = weight };
 
         while (open.TryPop(out int node, out int f, out int depth))
         {
@@ -295,42 +313,79 @@ internal sealed class SearchSpace
             }
             if (run.Expanded >= budget)
                 return run;
+            if (run.Expanded % CancelCheckInterval == 0)
+                cancel.ThrowIfCancellationRequested();
             run.Expanded++;
             expand.Node = node;
             expand.Depth = depth;
             ForEachSuccessor(codes, scratch, ref expand);
         }
         run.Exhausted = true;
+        // Every position met was expanded without reaching a solved one (skipping only known dead
+        // ends), so each of them is a dead end too.
+        if (deadEnds != null)
+            for (int n = 0; n < nodes.Count; n++)
+                if (deadEnds.Find(nodes.Key(n)) < 0)
+                    deadEnds.Add(nodes.Key(n), -1, 0);
         return run;
     }
 
-    /// <summary>Turns the path to <paramref name="goal"/> into moves between the bars of the original board.</summary>
+    /// <summary>
+    /// Turns the path to <paramref name="goal"/> into moves between the bars of the original board.
+    /// Each step tries the legal moves of the position in the board's own bar order on bar codes
+    /// and compares the sorted result with the next key on the path, so the walk allocates nothing
+    /// but the list of moves.
+    /// </summary>
     public List<Move> ToMoves(Board start, int goal, Run run)
     {
-        var path = new List<StateKey>();
+        // The parent chain is counted rather than read off the goal's depth: a parent reached again
+        // by a shorter path after its child was stored leaves the child's depth above its chain.
+        int length = -1;
         for (int n = goal; n >= 0; n = run.Nodes.Parent(n))
-            path.Add(run.Nodes.Key(n));
-        path.Reverse();
+            length++;
+        var moves = new List<Move>(length);
+        Span<int> path = stackalloc int[length + 1];
+        for (int n = goal, i = length; n >= 0; n = run.Nodes.Parent(n), i--)
+            path[i] = n;
 
-        var board = start.Clone();
-        var moves = new List<Move>();
-        for (int step = 1; step < path.Count; step++)
+        int cap = _capacity;
+        Span<uint> bars = stackalloc uint[_bars];
+        Span<uint> sorted = stackalloc uint[_bars];
+        for (int i = 0; i < _bars; i++)
+            bars[i] = BarCode.Encode(start[i]);
+
+        for (int step = 1; step <= length; step++)
         {
-            Move? found = null;
-            foreach (var move in board.LegalMoves())
+            var next = run.Nodes.Key(path[step]);
+            bool found = false;
+            for (int from = 0; from < _bars && !found; from++)
             {
-                var next = board.Clone();
-                next.Play(move);
-                if (KeyOf(next).Equals(path[step]))
+                int fc = BarCode.Count(bars[from]);
+                if (!Board.Gives(fc, cap, BarCode.IsPure(bars[from], fc)))
+                    continue;
+                uint top = BarCode.Top(bars[from], fc);
+                for (int to = 0; to < _bars; to++)
                 {
-                    found = move;
-                    break;
+                    int tc = BarCode.Count(bars[to]);
+                    if (to == from || !Board.Takes(tc, cap, BarCode.Top(bars[to], tc), top))
+                        continue;
+                    uint oldFrom = bars[from], oldTo = bars[to];
+                    bars[from] = BarCode.Pop(oldFrom, fc);
+                    bars[to] = BarCode.Push(oldTo, tc, top);
+                    bars.CopyTo(sorted);
+                    SortDescending(sorted);
+                    if (Pack(sorted).Equals(next))
+                    {
+                        moves.Add(new Move(from, to));
+                        found = true;
+                        break;
+                    }
+                    bars[from] = oldFrom;
+                    bars[to] = oldTo;
                 }
             }
-            if (found is not { } m)
+            if (!found)
                 throw new InvalidOperationException("the search produced a step that no legal move makes");
-            board.Play(m);
-            moves.Add(m);
         }
         return moves;
     }

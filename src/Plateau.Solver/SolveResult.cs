@@ -57,5 +57,8 @@ public sealed class SolverOptions
     /// <summary>Budget of each weighted pass that looks for any solution once the first pass gives up.</summary>
     public int FallbackBudget { get; init; } = 300_000;
 
+    /// <summary>Stops a solve from another thread: the solve then throws <see cref="OperationCanceledException"/>.</summary>
+    public CancellationToken Cancellation { get; init; }
+
     public static SolverOptions Default { get; } = new();
 }

@@ -33,15 +33,22 @@ public static class Solver
 {
     public const int MaxBars = 16;
 
-    /// <summary>Solves <paramref name="board"/>: a shortest solution when the budget allows, else the best one found.</summary>
-    public static SolveResult Solve(Board board, SolverOptions? options = null)
+
+    /// <summary>
+    /// Solves <paramref name="board"/>: a shortest solution when the budget allows, else the best one
+    /// found. The search tables come from <paramref name="workspace"/> when one is given (and are
+    /// reused by it), else from a workspace made for this solve alone.
+    /// </summary>
+    public static SolveResult Solve(Board board, SolverOptions? options = null, SolverWorkspace? workspace = null)
     {
         options ??= SolverOptions.Default;
+        workspace ??= new SolverWorkspace();
+        var cancel = options.Cancellation;
         var space = new SearchSpace(board);
         if (space.OverfullColour)
             return new SolveResult(SolveStatus.NoSolution, Array.Empty<Move>(), 0, 0);
 
-        var first = space.Search(weight: 1, options.OptimalBudget);
+        var first = space.Search(weight: 1, options.OptimalBudget, workspace, cancel);
         int expanded = first.Expanded;
         if (first.Goal >= 0)
             return new SolveResult(SolveStatus.Optimal, space.ToMoves(board, first.Goal, first), first.LowerBound, expanded);
@@ -51,7 +58,7 @@ public static class Solver
         // The shortest solution is out of reach; a weighted search trades length for speed.
         foreach (int weight in new[] { 3, 8 })
         {
-            var pass = space.Search(weight, options.FallbackBudget);
+            var pass = space.Search(weight, options.FallbackBudget, workspace, cancel);
             expanded += pass.Expanded;
             if (pass.Goal >= 0)
             {
@@ -63,6 +70,25 @@ public static class Solver
                 return new SolveResult(SolveStatus.NoSolution, Array.Empty<Move>(), first.LowerBound, expanded);
         }
         return new SolveResult(SolveStatus.Unknown, Array.Empty<Move>(), first.LowerBound, expanded);
+    }
+
+    /// <summary>
+    /// Whether <paramref name="board"/> can be solved at all: true or false when decided within the
+    /// budget, null when not. A greedy pass (the lower bound weighted heavily) finds some solution
+    /// far sooner than a shortest one; a pass that runs out of positions has seen every position
+    /// reachable, whatever its weight, so a false is a proof.
+    /// </summary>
+    public static bool? IsSolvable(Board board, SolverOptions? options = null, SolverWorkspace? workspace = null)
+    {
+        options ??= SolverOptions.Default;
+        workspace ??= new SolverWorkspace();
+        var space = new SearchSpace(board);
+        if (space.OverfullColour)
+            return false;
+        var pass = space.Search(weight: 2, options.OptimalBudget + options.FallbackBudget, workspace, options.Cancellation);
+        if (pass.Goal >= 0)
+            return true;
+        return pass.Exhausted ? false : null;
     }
 
     /// <summary>

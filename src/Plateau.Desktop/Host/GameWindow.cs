@@ -263,6 +263,7 @@ public sealed class GameWindow : IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.U)) GameActions.TryUndo();
         if (Raylib.IsKeyPressed(KeyboardKey.R)) GameActions.TryRestart();
+        if (Raylib.IsKeyPressed(KeyboardKey.H)) GameActions.TryHint();
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GameActions.Back()) _quit = true;
     }
 

@@ -20,7 +20,7 @@ public sealed class ProceduralSprites
         "coin", "gift", "star", "circle", "ring", "glow", "check", "lock", "arrow", "video",
         "icon:undo", "icon:restart", "icon:shop", "icon:skip", "icon:close", "icon:play", "icon:settings",
         "icon:sound", "icon:sound-off", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
-        "icon:levels",
+        "icon:levels", "arrow:down", "icon:hint",
     };
 
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
@@ -79,6 +79,18 @@ public sealed class ProceduralSprites
             case "arrow":
             case "icon:play":
                 Raylib.DrawTriangle(centre + new Vector2(-rad * 0.4f, -rad * 0.6f), centre + new Vector2(-rad * 0.4f, rad * 0.6f), centre + new Vector2(rad * 0.6f, 0), c);
+                break;
+            case "arrow:down":
+                Raylib.DrawTriangle(centre + new Vector2(-rad * 0.6f, -rad * 0.45f), centre + new Vector2(0, rad * 0.6f), centre + new Vector2(rad * 0.6f, -rad * 0.45f), c);
+                break;
+            case "icon:hint":
+                // A light bulb: the glass, its neck and the screw cap.
+                Raylib.DrawCircleV(centre - new Vector2(0, rad * 0.18f), rad * 0.5f, c);
+                Raylib.DrawTriangle(centre + new Vector2(-rad * 0.36f, rad * 0.05f), centre + new Vector2(-rad * 0.2f, rad * 0.42f), centre + new Vector2(rad * 0.36f, rad * 0.05f), c);
+                Raylib.DrawTriangle(centre + new Vector2(rad * 0.36f, rad * 0.05f), centre + new Vector2(-rad * 0.2f, rad * 0.42f), centre + new Vector2(rad * 0.2f, rad * 0.42f), c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - rad * 0.22f, centre.Y + rad * 0.46f, rad * 0.44f, rad * 0.12f), 0.5f, 4, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - rad * 0.18f, centre.Y + rad * 0.62f, rad * 0.36f, rad * 0.12f), 0.5f, 4, c);
+                Raylib.DrawCircleV(centre - new Vector2(rad * 0.18f, rad * 0.36f), rad * 0.12f, light);
                 break;
             case "icon:skip":
                 Raylib.DrawTriangle(centre + new Vector2(-rad * 0.7f, -rad * 0.5f), centre + new Vector2(-rad * 0.7f, rad * 0.5f), centre + new Vector2(0, 0), c);

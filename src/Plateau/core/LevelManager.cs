@@ -43,6 +43,8 @@ public partial class LevelManager : Component
     /// <summary>The bars in level-column order.</summary>
     public IReadOnlyList<Holder> Holders => _holders;
     internal int UndoDepth => _undoStack.Count;
+    /// <summary>The moves the undo button takes back, latest first.</summary>
+    internal IEnumerable<MoveData> UndoMoves => _undoStack;
     internal Camera? BoardCamera => _camera;
 
     protected override void Update()

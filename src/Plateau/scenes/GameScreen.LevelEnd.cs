@@ -27,6 +27,7 @@ public static partial class GameScreen
         var panel = Stretched("LevelCompletePanel", parent);
         BuildTitleRibbon(panel.Transform);
         BuildGiftBar(screen, panel.Transform);
+        BuildStarsCard(screen, panel.Transform);
         BuildPrizeCentre(screen, panel.Transform);
         BuildGiftArea(screen, panel.Transform);
         BuildCoinArea(screen, panel.Transform);

@@ -24,6 +24,7 @@ public static partial class GameScreen
         var screen = root.AddComponent<canvasmanager>();
 
         BuildMenuLayer(screen, root.Transform);
+        BuildHintControls(screen);
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
         BuildSettingsPanel(screen, root.Transform);
@@ -66,6 +67,7 @@ public static partial class GameScreen
         screen.tutorial = tutorial;
 
         var ui = Stretched("gameUIPanel", menu.Transform);
+        BuildHintMarks(screen, ui.Transform);
         MakeButton("btnRestart", ui.Transform, RectTransform.TopLeft, new Vector2(40, 60), new Vector2(130, 130),
             ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),

@@ -6,7 +6,7 @@ namespace Plateau;
 /// <summary>
 /// What a key or a platform's back button may ask of the game, and when it is allowed. Each
 /// action runs the same handler as the on-screen control and only when the player could press
-/// that control: undo during play, restart during play or while a level waits for its start tap,
+/// that control: undo and hint during play, restart during play or while a level waits for its start tap,
 /// and back closes whatever is on top (a level screen goes back one screen). A host maps its keys to these and decides nothing itself.
 /// </summary>
 public static class GameActions
@@ -18,6 +18,17 @@ public static class GameActions
         if (screen == null || LevelManager.Instance is not { CurrentState: LevelManager.State.Playing } || PanelOpen())
             return false;
         screen.OnClickUndo();
+        return true;
+    }
+
+    /// <summary>Asks for a hint when the hint button could be pressed (during play, no panel over the board); answers whether it ran.</summary>
+    public static bool TryHint()
+    {
+        var screen = canvasmanager.Instance;
+        if (LevelManager.Instance is not { CurrentState: LevelManager.State.Playing } || screen?.gameUIPanel is not { ActiveInHierarchy: true }
+            || PanelOpen() || HintController.Instance is not { } hints)
+            return false;
+        hints.OnClickHint();
         return true;
     }
 

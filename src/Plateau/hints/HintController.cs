@@ -1,0 +1,270 @@
+using System.Globalization;
+using Plateau.Engine;
+using Plateau.Solver;
+
+namespace Plateau;
+
+/// <summary>
+/// The solver in the player's hands, on the game screen: the hint button (and the H key), the
+/// highlight of the hinted move or the undo advice, the move counter beside the level's par, the
+/// star rating recorded at the level end and the star total shown while a level waits to start.
+/// It watches the board rather than being told about it: a new board (a restart, the next level,
+/// the shop's rebuild) is a new bar list, and a move or an undo changes the undo depth; either
+/// cancels a pending hint and takes the shown one away.
+/// </summary>
+public class HintController : Component
+{
+    public static HintController? Instance { get; private set; }
+
+    [SceneField] public Button? hintButton;
+    [SceneField] public Text? movesText;
+    [SceneField] public HintMarkers? markers;
+    [SceneField] public GameObject? starTotal;
+    [SceneField] public Text? starTotalText;
+    [SceneField] public LevelEndStars? levelEndStars;
+
+    HintWorker? _worker;
+    IReadOnlyList<Holder>? _board;
+    int _depth;
+    LevelManager.State? _state;
+    (GameMode Mode, int No) _level = (GameMode.Easy, -1);
+    string _requestedFrom = "";
+    (int, int, bool) _counterShown = (-1, -1, false);
+
+    // The rest of the last solution found, position by position: a player who follows a hint
+    // stands on its next position, from which the rest of a shortest solution is still shortest,
+    // so the next hint needs no search.
+    readonly Dictionary<string, int> _planIndex = new();
+    IReadOnlyList<Solver.Move> _plan = Array.Empty<Solver.Move>();
+    bool _planProven;
+
+    /// <summary>The level's par: its shortest solution's length; -1 while unknown or when the board has none.</summary>
+    public int Par { get; private set; } = -1;
+
+    /// <summary>Whether <see cref="Par"/> is proven shortest (false only for a board beyond the solver's budget).</summary>
+    public bool ParProven { get; private set; }
+
+    /// <summary>Hints shown for the level now on the board, restarts included; cleared when another level is built or the level ends.</summary>
+    public int HintsUsed { get; private set; }
+
+    /// <summary>The hint on screen, if any.</summary>
+    public HintAnswer? Shown { get; private set; }
+
+    public bool HintPending => _worker?.HintPending == true;
+
+    internal HintWorker Worker => _worker ??= new HintWorker(a => (GameObject.World ?? World.Current)?.Post(a));
+
+    /// <summary>The last solved level's rating, for the level-end screen; null after a skip or without a par.</summary>
+    public (int Moves, int Par, int Stars, int Hints)? LastResult { get; private set; }
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        _worker?.CancelHint();
+        _worker?.CancelPar();
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The hint button and the H key: asks for the next move from the position on the board.</summary>
+    public void OnClickHint()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null || lm.CurrentState != LevelManager.State.Playing || HintPending) return;
+        Watch(lm);
+        var position = lm.CurrentPosition();
+        var key = position.ToString();
+        if (Shown is { Kind: HintKind.Move } && key == _requestedFrom) return; // already on screen
+        _requestedFrom = key;
+        if (_planIndex.TryGetValue(key, out int step))
+        {
+            Show(lm, key, new HintAnswer(HintKind.Move, _plan[step], Proven: _planProven, Solution: _plan.Skip(step).ToList()));
+            return;
+        }
+        var history = UndoHistory(lm, position);
+        // The board's start has a solution once its par is found.
+        int solvableAt = Par >= 0 && history.Count == lm.UndoDepth ? history.Count : -1;
+        Worker.RequestHint(new HintQuery(position, history, solvableAt), answer => Show(lm, key, answer));
+    }
+
+    void Show(LevelManager lm, string requestedFrom, HintAnswer answer)
+    {
+        // The position moved on while the search ran: that hint is for a board no longer shown.
+        if (!lm.IsAlive() || lm.CurrentState != LevelManager.State.Playing || lm.CurrentPosition().ToString() != requestedFrom) return;
+        Shown = answer;
+        if (answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
+        // A plate the player had lifted elsewhere goes back, so the next tap on the hinted bar
+        // lifts its plate instead of taking the lifted one there.
+        for (int i = 0; i < lm.Holders.Count; i++)
+            if (lm.Holders[i].IsPending && (answer.Kind != HintKind.Move || i != answer.Move.From))
+                lm.Holders[i].IsPending = false;
+        if (answer is { Kind: HintKind.Move, Solution: { } solution } && !_planIndex.ContainsKey(requestedFrom))
+            KeepPlan(lm.CurrentPosition(), solution, answer.Proven);
+        if (!answer.Proven) Debug.Log($"hint for {lm.GameMode} {lm.Level.no}: no shortest solution proven within the budget; the move leads to a solution of {answer.Solution?.Count} moves");
+    }
+
+    /// <summary>Drops the remembered solution, so the next hint is searched afresh.</summary>
+    internal void ForgetPlan() => _planIndex.Clear();
+
+    /// <summary>Remembers <paramref name="solution"/> from <paramref name="start"/> for the hints that follow it.</summary>
+    void KeepPlan(Board start, IReadOnlyList<Solver.Move> solution, bool proven)
+    {
+        _planIndex.Clear();
+        _plan = solution;
+        _planProven = proven;
+        var board = start.Clone();
+        for (int i = 0; i < solution.Count; i++)
+        {
+            _planIndex[board.ToString()] = i;
+            board.Play(solution[i]);
+        }
+    }
+
+    /// <summary>The positions the undo button leads back to, one undo, two undos ..., built from the undo stack.</summary>
+    static List<Board> UndoHistory(LevelManager lm, Board position)
+    {
+        var bars = Enumerable.Range(0, position.BarCount).Select(i => position[i].ToList()).ToList();
+        var history = new List<Board>();
+        foreach (var move in lm.UndoMoves)
+        {
+            int from = IndexOf(lm, move.FromHolder), to = IndexOf(lm, move.ToHolder);
+            if (from < 0 || to < 0 || bars[to].Count == 0) break;
+            // An undo carries the top plate of the move's destination back to its source.
+            bars[from].Add(bars[to][^1]);
+            bars[to].RemoveAt(bars[to].Count - 1);
+            history.Add(new Board(position.Capacity, bars));
+        }
+        return history;
+    }
+
+    static int IndexOf(LevelManager lm, Holder bar)
+    {
+        for (int i = 0; i < lm.Holders.Count; i++)
+            if (lm.Holders[i] == bar) return i;
+        return -1;
+    }
+
+    protected override void Update()
+    {
+        var lm = LevelManager.Instance;
+        if (lm == null) return;
+        Watch(lm);
+        UpdateTexts(lm);
+        markers?.Present(lm, Shown, PlatesInFlight(lm));
+    }
+
+    /// <summary>Notices a new board, a move or undo, and the level's end.</summary>
+    void Watch(LevelManager lm)
+    {
+        if (!ReferenceEquals(lm.Holders, _board))
+        {
+            _board = lm.Holders;
+            _depth = lm.UndoDepth;
+            ClearHint();
+            _planIndex.Clear();
+            var level = (lm.GameMode, lm.Level.no);
+            if (level != _level) HintsUsed = 0;
+            _level = level;
+            RequestPar(lm);
+        }
+        else if (lm.UndoDepth != _depth)
+        {
+            int undone = _depth - lm.UndoDepth;
+            _depth = lm.UndoDepth;
+            // Undo advice counts down as the player follows it: every position it walked back
+            // over was found to have no solution.
+            if (Shown is { Kind: HintKind.Undo } advice && undone == 1 && advice.Undos > 1)
+            {
+                Worker.CancelHint();
+                Shown = advice with { Undos = advice.Undos - 1 };
+            }
+            else ClearHint();
+        }
+
+        if (lm.CurrentState != _state)
+        {
+            if (lm.CurrentState == LevelManager.State.Over) LevelEnded(lm);
+            else if (lm.CurrentState == LevelManager.State.None && starTotalText != null)
+                starTotalText.text = BestResults.TotalStars().ToString(CultureInfo.InvariantCulture);
+            _state = lm.CurrentState;
+        }
+    }
+
+    void ClearHint()
+    {
+        _worker?.CancelHint();
+        Shown = null;
+        _requestedFrom = "";
+    }
+
+    void RequestPar(LevelManager lm)
+    {
+        Par = -1;
+        ParProven = false;
+        if (lm.Holders.Count == 0)
+        {
+            Worker.CancelPar();
+            return;
+        }
+        var level = (lm.GameMode, lm.Level.no);
+        var start = lm.CurrentPosition();
+        var board = lm.Holders;
+        Worker.RequestPar(start, result =>
+        {
+            if (_level != level || !ReferenceEquals(board, _board) || result == null || !result.HasSolution) return;
+            if (_planIndex.Count == 0) KeepPlan(start, result.Moves, result.Status == SolveStatus.Optimal);
+            Par = result.Moves.Count;
+            ParProven = result.Status == SolveStatus.Optimal;
+            if (!ParProven) Debug.LogWarning($"{level.GameMode} {level.no}: par {Par} is not proven shortest");
+        });
+    }
+
+    /// <summary>Rates a solved level and keeps its best result; a skip (an unsolved board) earns no rating.</summary>
+    void LevelEnded(LevelManager lm)
+    {
+        ClearHint();
+        LastResult = null;
+        if (Par >= 0 && lm.CurrentPosition().IsSolved)
+        {
+            int moves = lm.UndoDepth;
+            int stars = StarRating.For(moves, Par, HintsUsed);
+            LastResult = (moves, Par, stars, HintsUsed);
+            BestResults.Record(lm.GameMode, lm.Level.no, moves, stars);
+        }
+        levelEndStars?.Show(LastResult, LastResult == null ? 0 : BestResults.Stars(lm.GameMode, lm.Level.no));
+        HintsUsed = 0;
+    }
+
+    void UpdateTexts(LevelManager lm)
+    {
+        if (movesText != null)
+        {
+            // Rebuilt only when it changes, so a frame of play makes no garbage for it.
+            var shown = (lm.UndoDepth, Par, ParPending(lm));
+            if (shown != _counterShown || movesText.text.Length == 0)
+            {
+                _counterShown = shown;
+                string par = Par >= 0 ? Par.ToString(CultureInfo.InvariantCulture) : shown.Item3 ? "..." : "-";
+                movesText.text = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}", lm.UndoDepth, par);
+            }
+        }
+        if (starTotal != null)
+        {
+            bool waiting = lm.CurrentState == LevelManager.State.None;
+            if (starTotal.ActiveSelf != waiting) starTotal.SetActive(waiting);
+        }
+        if (hintButton != null) hintButton.interactable = !HintPending;
+    }
+
+    static bool PlatesInFlight(LevelManager lm)
+    {
+        foreach (var bar in lm.Holders)
+            if (bar.isMoveing) return true;
+        return false;
+    }
+
+    bool ParPending(LevelManager lm) => _worker?.ParPending == true && lm.Holders.Count > 0;
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Plateau.Engine;
+
+namespace Plateau;
+
+/// <summary>
+/// The stars a solved level earns. Three for solving in par moves (the level's shortest solution)
+/// without hints; two within a few moves of par (a quarter of par, at least two); one beyond that.
+/// Each hint used takes a star off, but a solved level always keeps one.
+/// </summary>
+public static class StarRating
+{
+    public const int Max = 3;
+
+    /// <summary>Moves past par that still earn two stars.</summary>
+    public static int Slack(int par) => Math.Max(2, (par + 3) / 4);
+
+    public static int For(int moves, int par, int hintsUsed)
+    {
+        int stars = moves <= par ? 3 : moves <= par + Slack(par) ? 2 : 1;
+        return Math.Max(1, stars - hintsUsed);
+    }
+}
+
+/// <summary>
+/// The best result per level, kept in the preference store under keys of our own: the most stars
+/// and the fewest moves any solve of the level reached. A worse replay never lowers either.
+/// </summary>
+public static class BestResults
+{
+    /// <summary>Most stars earned on a level; absent reads 0 (never solved with a rating).</summary>
+    public const string StarsFormat = "BestStars_{0}_{1}";
+
+    /// <summary>Fewest moves a level was solved in; absent reads 0 (never solved).</summary>
+    public const string MovesFormat = "BestMoves_{0}_{1}";
+
+    public static string StarsKey(GameMode mode, int level) => Key(StarsFormat, mode, level);
+
+    public static string MovesKey(GameMode mode, int level) => Key(MovesFormat, mode, level);
+
+    public static int Stars(GameMode mode, int level) => PlayerPrefs.GetInt(StarsKey(mode, level), 0);
+
+    public static int Moves(GameMode mode, int level) => PlayerPrefs.GetInt(MovesKey(mode, level), 0);
+
+    /// <summary>Records a solve; answers true when it improved the stored stars or moves.</summary>
+    public static bool Record(GameMode mode, int level, int moves, int stars)
+    {
+        bool better = false;
+        if (stars > Stars(mode, level))
+        {
+            PlayerPrefs.SetInt(StarsKey(mode, level), Math.Min(stars, StarRating.Max));
+            better = true;
+        }
+        int best = Moves(mode, level);
+        if (moves > 0 && (best <= 0 || moves < best))
+        {
+            PlayerPrefs.SetInt(MovesKey(mode, level), moves);
+            better = true;
+        }
+        if (better) PlayerPrefs.Save();
+        return better;
+    }
+
+    /// <summary>Stars earned over every level of every mode.</summary>
+    public static int TotalStars()
+    {
+        int total = 0;
+        foreach (var mode in Enum.GetValues<GameMode>())
+            for (int level = 1; level <= ResourceManager.LevelsPerMode; level++)
+                total += Math.Clamp(Stars(mode, level), 0, StarRating.Max);
+        return total;
+    }
+
+    static string Key(string format, GameMode mode, int level) =>
+        string.Format(CultureInfo.InvariantCulture, format, mode.ToString(), level);
+}

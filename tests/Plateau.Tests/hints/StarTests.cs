@@ -1,0 +1,125 @@
+using Plateau.Engine;
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Hints;
+
+public class StarTests
+{
+    [Theory]
+    // moves, par, hints, stars
+    [InlineData(12, 12, 0, 3)]  // par, no hints
+    [InlineData(13, 12, 0, 2)]  // just past par
+    [InlineData(15, 12, 0, 2)]  // par + a quarter of par
+    [InlineData(16, 12, 0, 1)]  // beyond that
+    [InlineData(5, 4, 0, 2)]    // short levels allow two moves over
+    [InlineData(6, 4, 0, 2)]
+    [InlineData(7, 4, 0, 1)]
+    [InlineData(12, 12, 1, 2)]  // each hint takes a star off
+    [InlineData(12, 12, 2, 1)]
+    [InlineData(12, 12, 9, 1)]  // a solved level keeps one star
+    [InlineData(40, 12, 3, 1)]
+    public void Stars_for_moves_against_par_and_hints(int moves, int par, int hints, int stars) =>
+        Assert.Equal(stars, StarRating.For(moves, par, hints));
+
+    [Fact]
+    public void A_stored_best_is_never_lowered_by_a_worse_replay()
+    {
+        var previous = PlayerPrefs.Store;
+        PlayerPrefs.Store = new MemoryPreferenceStore();
+        try
+        {
+            // moves, stars, then the best stars and best moves stored
+            var replays = new (int Moves, int Stars, int BestStars, int BestMoves)[]
+            {
+                (20, 1, 1, 20),
+                (14, 3, 3, 14),
+                (30, 1, 3, 14),
+                (12, 2, 3, 12), // fewer moves with a hint: the fewest moves improve, the stars stay
+            };
+            foreach (var r in replays)
+            {
+                BestResults.Record(GameMode.Hard, 7, r.Moves, r.Stars);
+                Assert.Equal(r.BestStars, BestResults.Stars(GameMode.Hard, 7));
+                Assert.Equal(r.BestMoves, BestResults.Moves(GameMode.Hard, 7));
+            }
+            Assert.Equal(3, BestResults.TotalStars());
+            Assert.Equal(3, PlayerPrefs.GetInt("BestStars_Hard_7"));
+            Assert.Equal(12, PlayerPrefs.GetInt("BestMoves_Hard_7"));
+        }
+        finally
+        {
+            PlayerPrefs.Store = previous;
+        }
+    }
+
+    static readonly int[][] Small = { new[] { 0, 1, 0 }, new[] { 1, 0, 1 }, Array.Empty<int>() };
+
+    static void PlayShortest(GameHarness h)
+    {
+        foreach (var move in Solver.Solver.Solve(h.Game.CurrentPosition()).Moves)
+            h.PlayMove(move.From, move.To);
+    }
+
+    static LevelEndStars Card(GameHarness h)
+    {
+        h.RunUntil("the level-complete screen", () => h.Screen.LevelCompletePanel!.ActiveSelf, 3f);
+        return h.Screen.LevelCompletePanel!.GetComponentInChildren<LevelEndStars>(true)!;
+    }
+
+    [Fact]
+    public void The_level_end_shows_the_rating_keeps_the_best_and_the_total_survives_a_restart_of_the_game()
+    {
+        int stars, moves;
+        using (var h = new GameHarness())
+        {
+            h.Play(3, Small);
+            h.WaitForPar();
+            int par = HintSteps.Hints.Par;
+            PlayShortest(h);
+            var card = Card(h);
+            Assert.True(card.GameObject.ActiveSelf);
+            Assert.Equal(3, card.Lit);
+            Assert.Equal($"{par} MOVES   PAR {par}", card.resultText!.text);
+            Assert.Equal(3, BestResults.Stars(GameMode.Normal, 1));
+            Assert.Equal(par, BestResults.Moves(GameMode.Normal, 1));
+
+            h.Step("replay with a hint and a detour", () =>
+            {
+                h.Play(3, Small);
+                h.WaitForPar();
+                h.Hint();
+                var detour = h.Game.CurrentPosition().LegalMoves().First();
+                h.PlayMove(detour.From, detour.To);
+                PlayShortest(h);
+            });
+            card = Card(h);
+            Assert.True(card.Lit < 3);
+            Assert.Contains("1 HINT USED", card.resultText!.text);
+            Assert.Contains("BEST 3 STARS", card.resultText.text);
+            Assert.Equal(3, BestResults.Stars(GameMode.Normal, 1));
+            Assert.Equal(par, BestResults.Moves(GameMode.Normal, 1));
+
+            h.Step("skip a level with a video", () =>
+            {
+                h.Play(3, Small);
+                h.Game.GameOver();
+            });
+            Assert.False(Card(h).GameObject.ActiveSelf);
+            stars = h.Prefs.GetInt(BestResults.StarsKey(GameMode.Normal, 1));
+            moves = h.Prefs.GetInt(BestResults.MovesKey(GameMode.Normal, 1));
+        }
+
+        using var again = new GameHarness(prefs =>
+        {
+            prefs.SetInt(BestResults.StarsKey(GameMode.Normal, 1), stars);
+            prefs.SetInt(BestResults.MovesKey(GameMode.Normal, 1), moves);
+            prefs.SetInt(PrefKeys.CurrentLevel, 2); // past the tutorial, so the level waits for a tap
+        });
+        Assert.Equal(LevelManager.State.None, again.Game.CurrentState);
+        Assert.True(GameObject.Find("starTotal")?.ActiveSelf);
+        Assert.Equal("3", GameObject.Find("starTotalText")!.GetComponent<Text>()!.text);
+        again.TapToStart();
+        again.Frame();
+        Assert.Null(GameObject.Find("starTotal"));
+    }
+}
