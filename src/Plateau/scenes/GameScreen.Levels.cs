@@ -201,6 +201,13 @@ public static partial class GameScreen
         number.outline = true;
         number.outlineColor = TileEdge;
         tile._txt = number;
+        for (int i = 0; i < StarRating.Max; i++)
+        {
+            var star = Icon("star" + (i + 1), obj.Transform, "star", RectTransform.Top, new Vector2((i - 1) * 40f, 10f), new Vector2(38f, 38f), Color.white);
+            star.raycastTarget = false;
+            star.GameObject.SetActive(false);
+            tile._stars.Add(star);
+        }
 
         var done = Box("completeMark", obj.Transform, RectTransform.BottomRight, new Vector2(10f, 10f), new Vector2(64f, 64f));
         done.AddFace(Green, 32f).WithOutline(Color.white, 5f).PassThrough();

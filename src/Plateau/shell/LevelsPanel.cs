@@ -39,6 +39,7 @@ public class LevelsPanel : ShowHidable
             {
                 var level = levels[i];
                 _tiles[i].MViewModel = new LevelTileUI.ViewModel(level, completed + 1 < level.no, level.no <= completed);
+                _tiles[i].ShowStars(BestResults.Stars(value, level.no));
             }
             // A mode with fewer levels than tiles made so far: the rest would show another mode's levels.
             for (int i = 0; i < _tiles.Count; i++)

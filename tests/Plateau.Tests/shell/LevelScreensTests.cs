@@ -66,6 +66,27 @@ public class LevelScreensTests
     }
 
     [Fact]
+    public void Each_tile_shows_the_best_stars_of_its_level_and_a_level_without_a_rating_shows_none()
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.LevelComplete(GameMode.Normal), 3);
+            p.SetInt(BestResults.StarsKey(GameMode.Normal, 1), 3);
+            p.SetInt(BestResults.StarsKey(GameMode.Normal, 2), 1);
+            p.SetInt(BestResults.StarsKey(GameMode.Easy, 1), 2);
+        });
+        static (int Shown, int Lit) Stars(LevelTileUI t) =>
+            (t._stars.Count(s => s.GameObject.ActiveSelf), t._stars.Count(s => s.GameObject.ActiveSelf && s.color == t._starLit));
+
+        Grid.GameMode = GameMode.Normal;
+        Assert.Equal(new[] { (3, 3), (3, 1), (0, 0), (0, 0) }, Grid.Tiles.Take(4).Select(Stars));
+
+        // The same tiles show the other mode's ratings, none left over from the first.
+        Grid.GameMode = GameMode.Easy;
+        Assert.Equal(new[] { (3, 2), (0, 0) }, Grid.Tiles.Take(2).Select(Stars));
+    }
+
+    [Fact]
     public void A_locked_tile_changes_nothing_and_an_open_one_records_its_mode_and_level()
     {
         using var h = new GameHarness(OnEasy5);
