@@ -52,6 +52,15 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Destroyed without delay: it is removed at the end of this frame and gets no further lifecycle calls.</summary>
+    internal bool DestroyedAtFrameEnd
+    {
+        get => _destroyedAtFrameEnd || (Transform.Parent?.GameObject.DestroyedAtFrameEnd ?? false);
+        set => _destroyedAtFrameEnd = value;
+    }
+
+    bool _destroyedAtFrameEnd;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;
