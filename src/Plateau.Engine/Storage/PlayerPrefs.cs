@@ -32,8 +32,9 @@ public static class PlayerPrefs
     public static void Save() => _store.Flush();
 
     /// <summary>
-    /// Raised on the main thread when a save is refused after the last one succeeded (once per
-    /// run of failures, with the error); the changes stay in memory and are tried again.
+    /// Raised with the error when a save is refused: the first end-of-frame save that fails
+    /// after one that worked, and every explicit <see cref="TrySave"/> that fails (each is a
+    /// change the player may care about). The changes stay in memory and are tried again.
     /// </summary>
     public static event Action<Exception>? SaveFailed;
 
@@ -49,7 +50,7 @@ public static class PlayerPrefs
     /// the changes stay unsaved, and the end of every frame tries again.
     /// </summary>
     /// <returns>True when the save was written.</returns>
-    public static bool TrySave() => TryFlush(_store);
+    public static bool TrySave() => TryFlush(_store, explicitSave: true);
 
     /// <summary>
     /// Called by the frame loop at the end of every frame: saves when something changed, so that
@@ -60,10 +61,10 @@ public static class PlayerPrefs
     public static bool FlushIfChanged()
     {
         var store = _store;
-        return store.HasUnsavedChanges && TryFlush(store);
+        return store.HasUnsavedChanges && TryFlush(store, explicitSave: false);
     }
 
-    static bool TryFlush(IPreferenceStore store)
+    static bool TryFlush(IPreferenceStore store, bool explicitSave)
     {
         try
         {
@@ -71,10 +72,11 @@ public static class PlayerPrefs
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (_lastAutoFlushFailed) return false;
+            bool first = !_lastAutoFlushFailed;
             _lastAutoFlushFailed = true;
-            Debug.LogError($"Preferences: could not save ({e.Message}); the changes are kept and saving is tried again at every frame.");
-            SaveFailed?.Invoke(e);
+            // Logged once per run of failures; the retry every frame would flood the log.
+            if (first) Debug.LogError($"Preferences: could not save ({e.Message}); the changes are kept and saving is tried again at every frame.");
+            if (first || explicitSave) SaveFailed?.Invoke(e);
             return false;
         }
         if (_lastAutoFlushFailed)

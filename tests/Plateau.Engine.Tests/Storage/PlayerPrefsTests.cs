@@ -76,7 +76,7 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
-    public void A_refused_explicit_save_is_reported_once_to_listeners_and_does_not_throw()
+    public void A_refused_explicit_save_is_logged_once_told_to_listeners_and_does_not_throw()
     {
         var store = FilePreferenceStore.InFolder(_folder.Path);
         PlayerPrefs.Store = store;
@@ -95,7 +95,9 @@ public sealed class PlayerPrefsTests : IDisposable
             PlayerPrefs.SetInt("Coins", 8);
             Assert.False(PlayerPrefs.TrySave());
             Assert.False(PlayerPrefs.FlushIfChanged());
-            Assert.Single(failures);
+            // Each refused explicit save is told (the player's change was not kept); the retries are not.
+            Assert.Equal(2, failures.Count);
+            Assert.Single(Debug.Recent(), e => e.Level == LogLevel.Error);
             Assert.True(PlayerPrefs.SavingFails);
             Assert.Equal(8, PlayerPrefs.GetInt("Coins"));
 
