@@ -5,14 +5,14 @@ using static Plateau.Palette;
 
 namespace Plateau;
 
-/// <summary>The notice of a refused save: a small paper strip at the top of the shared canvas that presses go through.</summary>
+/// <summary>The notice of a refused save: a small paper strip below the level label and the coin counter that presses go through.</summary>
 public static class SaveNoticeView
 {
     public static SaveNotice Build(Transform parent)
     {
         var root = Stretched("SaveNotice", parent);
         var notice = root.AddComponent<SaveNotice>();
-        var toast = Box("Toast", root.Transform, RectTransform.Top, new Vector2(0, 150), new Vector2(940, 150));
+        var toast = Box("Toast", root.Transform, RectTransform.Top, new Vector2(0, 300), new Vector2(940, 150));
         toast.AddFace(Paper, 36f).WithOutline(new Color(0.85f, 0.3f, 0.2f, 0.9f), 5f).PassThrough();
         var text = Label("Message", toast.Transform, "", RectTransform.Center, Vector2.Zero, new Vector2(880, 130), 40f);
         text.color = Ink;
