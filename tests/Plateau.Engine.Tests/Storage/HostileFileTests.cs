@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Plateau.Engine.Tests.Storage;
 
 /// <summary>What the game finds in place of a file it reads: pipes, devices, huge files, folders.</summary>
@@ -12,49 +10,14 @@ public sealed class HostileFileTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    /// <summary>Makes the hostile entry named by <paramref name="kind"/> at <paramref name="path"/>; false where the system has none.</summary>
-    public static bool Make(string kind, string path)
-    {
-        switch (kind)
-        {
-            case "fifo":
-                if (OperatingSystem.IsWindows()) return false;
-                using (var p = Process.Start(new ProcessStartInfo("mkfifo", path) { UseShellExecute = false }))
-                {
-                    p!.WaitForExit();
-                    return p.ExitCode == 0;
-                }
-            case "/dev/zero":
-                if (!File.Exists("/dev/zero")) return false;
-                File.CreateSymbolicLink(path, "/dev/zero");
-                return true;
-            case "100 MB":
-                using (var f = new FileStream(path, FileMode.Create)) f.SetLength(100L << 20); // sparse: costs no disk
-                return true;
-            case "folder":
-                Directory.CreateDirectory(path);
-                return true;
-            case "empty":
-                File.WriteAllBytes(path, []);
-                return true;
-            case "random bytes":
-                var bytes = new byte[4096];
-                new System.Random(7).NextBytes(bytes);
-                File.WriteAllBytes(path, bytes);
-                return true;
-            default:
-                throw new ArgumentException(kind);
-        }
-    }
-
-    public static TheoryData<string> Kinds => new() { "fifo", "/dev/zero", "100 MB", "folder", "empty" };
+    public static TheoryData<string> Kinds => new(HostileEntries.Kinds);
 
     [Theory]
     [MemberData(nameof(Kinds))]
     public async Task A_bounded_read_refuses_with_a_message_and_never_blocks(string kind)
     {
         string path = _folder.File("thing");
-        if (!Make(kind, path)) return;
+        if (!HostileEntries.Make(kind, path)) return;
         var read = Task.Run(() => BoundedFile.ReadAllBytes(path, 1 << 20));
         var error = await Assert.ThrowsAsync<BoundedFileException>(() => read.WaitAsync(TimeSpan.FromSeconds(10)));
         Assert.Contains(path, error.Message);
@@ -76,7 +39,7 @@ public sealed class HostileFileTests : IDisposable
     public async Task A_save_that_is_not_a_save_is_reported_and_the_store_starts_from_defaults(string kind)
     {
         string path = _folder.File(FilePreferenceStore.DefaultFileName);
-        if (!Make(kind, path)) return;
+        if (!HostileEntries.Make(kind, path)) return;
         var store = await Task.Run(() => new FilePreferenceStore(path)).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.False(store.HasKey("Coins"));
         Assert.Contains(Debug.Recent(), e => e.Level >= LogLevel.Warning && e.Message.Contains(path));
