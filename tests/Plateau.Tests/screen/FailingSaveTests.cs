@@ -11,6 +11,17 @@ public class FailingSaveTests
 
     static void RefuseSaves(GameHarness h) => h.Prefs.RefuseSaves = DiskFull;
 
+    static GameHarness OnLevel2WithSavesRefused(int coins)
+    {
+        var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 2);
+            p.SetInt(PrefKeys.Coins, coins);
+        });
+        RefuseSaves(h);
+        return h;
+    }
+
     /// <summary>The notice is up with the reason, one error was logged, and nothing was saved.</summary>
     static void AssertReported(GameHarness h)
     {
@@ -37,12 +48,7 @@ public class FailingSaveTests
     [Fact]
     public void The_level_reward_is_paid_and_the_next_level_built_while_saves_fail()
     {
-        using var h = new GameHarness(p =>
-        {
-            p.SetInt(PrefKeys.CurrentLevel, 2);
-            p.SetInt(PrefKeys.Coins, 20);
-        });
-        RefuseSaves(h);
+        using var h = OnLevel2WithSavesRefused(coins: 20);
         h.SolveALevel();
         h.WaitForCoinArea();
         h.RunFor(1.6f);
@@ -59,12 +65,7 @@ public class FailingSaveTests
     [Fact]
     public void A_shop_draw_spends_and_gives_its_skin_while_saves_fail()
     {
-        using var h = new GameHarness(p =>
-        {
-            p.SetInt(PrefKeys.CurrentLevel, 2);
-            p.SetInt(PrefKeys.Coins, 1600);
-        });
-        RefuseSaves(h);
+        using var h = OnLevel2WithSavesRefused(coins: 1600);
         h.Press("btnSkin");
         h.Press("shopBuyPlateBtn");
         h.RunUntil("the draw ends and the shop's buttons work again", () => h.FindButton("shopCloseBtn").interactable, 6f);
