@@ -129,4 +129,22 @@ public class OwedRewardTests
         Assert.Equal("0", owing.Screen.coinText!.text);
         Assert.Contains(owing.Log(LogLevel.Warning), e => e.Message == "Stored Coins -5 is below 0; using 0.");
     }
+
+    [Theory]
+    [InlineData(int.MinValue, -5)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void Gift_counters_out_of_range_are_repaired_and_the_level_end_still_offers_its_coins(int percent, int count)
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 2);
+            p.SetInt(PrefKeys.GIFT_PERCENT, percent);
+            p.SetInt(PrefKeys.GIFT_COUNT, count);
+        });
+        h.SolveALevel();
+        h.RunUntil("the coin area or the gift is offered", () => h.Screen.getCoinArea!.ActiveInHierarchy || h.Screen.getGiftArea!.ActiveInHierarchy, 25f);
+        Assert.InRange(h.Prefs.GetInt(PrefKeys.GIFT_PERCENT), 0, 100);
+        Assert.InRange(h.Prefs.GetInt(PrefKeys.GIFT_COUNT), 0, int.MaxValue);
+        Assert.Contains(h.Log(LogLevel.Warning), e => e.Message.StartsWith("Stored GIFT_", StringComparison.Ordinal));
+    }
 }
