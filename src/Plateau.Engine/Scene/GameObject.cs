@@ -53,13 +53,7 @@ public sealed class GameObject
     internal bool DestroyPending { get; set; }
 
     /// <summary>Destroyed without delay: it is removed at the end of this frame and gets no further lifecycle calls.</summary>
-    internal bool DestroyedAtFrameEnd
-    {
-        get => _destroyedAtFrameEnd || (Transform.Parent?.GameObject.DestroyedAtFrameEnd ?? false);
-        set => _destroyedAtFrameEnd = value;
-    }
-
-    bool _destroyedAtFrameEnd;
+    internal bool DestroyedAtFrameEnd { get; set; }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;

@@ -80,8 +80,14 @@ internal sealed class Lifecycle
         // An object removed at the end of this frame is already gone as far as the game is
         // concerned: it gets no start and no more ticks (a second copy of a single instance
         // must not start its services). One removed later lives on until then.
-        if (delay <= 0f) obj.DestroyedAtFrameEnd = true;
+        if (delay <= 0f) MarkDestroyedAtFrameEnd(obj);
         _destroyQueue.Add((obj, _world.Time.Time + Math.Max(0f, delay)));
+    }
+
+    static void MarkDestroyedAtFrameEnd(GameObject obj)
+    {
+        obj.DestroyedAtFrameEnd = true;
+        foreach (var child in obj.Transform.Children) MarkDestroyedAtFrameEnd(child.GameObject);
     }
 
     /// <summary>Carries out the destructions that are due at the end of this frame.</summary>
