@@ -34,6 +34,13 @@ catch (DataFolderException e)
     return 1;
 }
 
+using var folderLock = DataFolderLock.TryAcquire(dataDir, out var lockProblem);
+if (folderLock == null)
+{
+    Console.Error.WriteLine($"plateau: {lockProblem}");
+    return 1;
+}
+
 // From here on every log line also reaches the console and the data folder's log file.
 using var logSinks = LogSinks.Open(dataDir);
 

@@ -33,4 +33,29 @@ public class LogSinksTests
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void A_full_disk_costs_the_log_file_but_neither_a_line_on_the_console_nor_the_exit()
+    {
+        if (!File.Exists("/dev/full")) return; // the full device is Linux's
+        var dir = Directory.CreateTempSubdirectory("plateau-log-").FullName;
+        var console = Console.Error;
+        var seen = new StringWriter();
+        try
+        {
+            File.CreateSymbolicLink(Path.Combine(dir, LogSinks.FileName), "/dev/full");
+            Console.SetError(seen);
+            var sinks = LogSinks.Open(dir);
+            Debug.LogWarning("first line on a full disk");
+            Debug.LogWarning("second line on a full disk");
+            sinks.Dispose(); // closing flushes; a full disk must not throw here
+            Assert.Contains("second line on a full disk", seen.ToString());
+            Assert.Single(seen.ToString().Split('\n'), l => l.Contains("cannot be written"));
+        }
+        finally
+        {
+            Console.SetError(console);
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -64,6 +64,23 @@ public class OptionsTests
     [InlineData("--screenshot shot.bmp", "should end in .png")]
     [InlineData("--fullscreen", "--fullscreen")]
     [InlineData("--data-dir", "--data-dir")]
+    [InlineData("--frames abc", "--frames expects a whole number, not \"abc\"")]
+    [InlineData("--frames 99999999999", "--frames must be between 1 and 1000000, not 99999999999")]
+    [InlineData("--frames -1", "--frames must be between 1 and 1000000, not -1")]
+    [InlineData("--level abc", "--level expects a whole number, not \"abc\"")]
+    [InlineData("--level 3 --level 4", "--level")]
+    [InlineData("--level 0", "--level must be 1 or more, not 0")]
+    [InlineData("--plate-skin abc", "--plate-skin expects a whole number")]
+    [InlineData("--bar-skin 99999999999", "--bar-skin must be between 0 and 8, not 99999999999")]
+    [InlineData("--rack-skin -1", "--rack-skin must be between 0 and 9, not -1")]
+    [InlineData("--level-file F --level x", "--level expects a whole number, not \"x\"")]
+    [InlineData("--level-file F --level 0", "--level must be 1 or more, not 0")]
+    [InlineData("--seed 99999999999", "--seed must be between")]
+    [InlineData("--seed 1 --seed 2", "--seed")]
+    [InlineData("--click @5", "the object's name is missing before the @")]
+    [InlineData("--click btnStart@x", "--click")]
+    [InlineData("--tap-bar 1@-4", "--tap-bar")]
+    [InlineData("--ads sometimes", "--ads must be fill")]
     public void A_bad_option_says_what_is_wrong_and_exits_with_2(string args, string expected)
     {
         var (outcome, _, err) = Parse(args.Split(' '));
@@ -71,6 +88,8 @@ public class OptionsTests
         Assert.Equal(2, outcome.ExitCode);
         Assert.Contains(expected, err);
         Assert.Contains("--help", err);
+        // One line says what is wrong, one points to the help.
+        Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("plateau:", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -124,26 +124,48 @@ public class ScriptedOptionsTests
         Assert.Equal(1, file!.LevelCount);
     }
 
+    const string GoodLevel = """{"no":1,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}""";
+
+    static string WithSecond(string second) => $$"""{"levels":[{{GoodLevel}},{{second}}]}""";
+
     [Theory]
     [InlineData("not json", 1, "is not a level asset")]
     [InlineData("""{"levels":[]}""", 1, "holds no levels")]
     [InlineData(ThreeBars, 2, "holds levels 1 to 1")]
-    // Any "maxball" other than 3 and 5 is played on the bar of four.
-    [InlineData("""{"levels":[{"no":1,"maxball":7,"map":[{"values":[0,1,0,1,0]}]}]}""", 1, "more than its bar's 4")]
-    [InlineData("""{"levels":[{"no":1,"maxball":3,"map":[{"values":[0,1,0,1]}]}]}""", 1, "more than its bar's 3")]
-    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[]}]}""", 1, "no \"map\"")]
-    [InlineData("""{"levels":[{"no":1,"maxball":0,"map":[{"values":[]}]}]}""", 1, "at least 1")]
-    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,-1]}]}]}""", 1, "numbered from 0")]
+    // The level tool's own rules, on the level to open and on every other.
+    [InlineData("""{"levels":[{"no":1,"maxball":7,"map":[{"values":[0,1,0,1,0]}]}]}""", 1, "\"maxball\" is 7; it must be 3, 4 or 5")]
+    [InlineData("""{"levels":[{"no":1,"maxball":3,"map":[{"values":[0,1,0,1]},{"values":[]},{"values":[]}]}]}""", 1, "bar 1 holds 4 plates but \"maxball\" is 3")]
+    [InlineData("""{"levels":[{"no":1,"maxball":4,"map":[]}]}""", 1, "0 bars; a board has 3 to 16")]
+    [InlineData("""{"levels":[{"no":1,"maxball":0,"map":[{"values":[]}]}]}""", 1, "\"maxball\" is 0")]
+    [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,-1]}]}]}""", 1, "colour -1 is outside the plate colour table")]
+    [InlineData("""{"levels":[{"no":2,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}]}""", 1, "\"no\" is 2 but the level is number 1")]
     public void A_bad_level_file_is_refused_with_the_reason(string text, int level, string message)
     {
         Assert.Null(LevelFile.Check("f.json", text, level, out var error));
         Assert.Contains(message, error);
     }
 
+    public static TheoryData<string, string> BrokenSecondLevels => new()
+    {
+        { """{"no":2,"maxball":4,"map":[{"values":[0,1,0,1,0,1,0,1,0,1]},{"values":[]},{"values":[]}]}""", "bar 1 holds 10 plates but \"maxball\" is 4" },
+        { """{"no":2,"maxball":4,"map":[{"values":[9999,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}""", "bar 1: colour 9999 is outside the plate colour table" },
+        { """{"no":2,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1]},{"values":[]}]}""", "colour 0 has 3 plates; every colour has exactly \"maxball\" (4)" },
+        { """{"no":2,"maxball":4,"map":[{"values":[0,0,0,0]},{"values":[1,1,1,1]},{"values":[]}]}""", "the board is solved at the start" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenSecondLevels))]
+    public void A_level_file_is_refused_for_any_broken_level_not_only_the_one_to_open(string second, string message)
+    {
+        Assert.Null(LevelFile.Check("f.json", WithSecond(second), 1, out var error));
+        Assert.Contains($"f.json: level 2 (levels[1]): {message}", error);
+        Assert.DoesNotContain("level 1 (", error);
+    }
+
     [Fact]
     public void An_unreadable_level_file_is_refused()
     {
         Assert.Null(LevelFile.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "l.json"), 1, out var error));
-        Assert.Contains("could not be read", error);
+        Assert.Contains("does not exist", error);
     }
 }

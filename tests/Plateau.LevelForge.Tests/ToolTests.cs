@@ -45,6 +45,27 @@ public sealed class ToolTests : IDisposable
         Assert.Contains(expected, errors);
     }
 
+    public static TheoryData<string, string> HostileInputs()
+    {
+        var data = new TheoryData<string, string>();
+        foreach (var kind in Plateau.Engine.Tests.Storage.HostileEntries.Kinds)
+            foreach (var command in new[] { "verify", "generate" })
+                data.Add(kind, command);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileInputs))]
+    public async Task A_pipe_a_device_a_huge_file_or_a_folder_as_input_is_named_and_exits_2(string kind, string command)
+    {
+        string path = Path.Combine(_dir, "input.json");
+        if (!Plateau.Engine.Tests.Storage.HostileEntries.Make(kind, path)) return;
+        var (code, _, errors) = await Task.Run(() => command == "verify" ? Run("verify", path) : Run("generate", path, "--out", _dir))
+            .WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(2, code);
+        Assert.Contains(path, errors);
+    }
+
     [Fact]
     public void Settings_out_of_range_name_the_field()
     {

@@ -49,7 +49,7 @@ internal sealed class ForgeSettings : LevelGenerator
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    public static ForgeSettings Load(string path) => Parse(InputFile.ReadAllText(path), path);
+    public static ForgeSettings Load(string path) => Parse(InputFile.ReadAllText(path, InputFile.MaxSettingsBytes), path);
 
     public static ForgeSettings Parse(string text, string fileName)
     {

@@ -1,15 +1,23 @@
+using Plateau.Engine;
+
 namespace Plateau.LevelForge;
 
-/// <summary>Reads the files the tool is given; a file it cannot read becomes an <see cref="InputError"/> naming it.</summary>
+/// <summary>
+/// Reads the files the tool is given, only when each is a regular file under the size its kind
+/// can have; a file it cannot or will not read becomes an <see cref="InputError"/> naming it.
+/// </summary>
 internal static class InputFile
 {
-    public static string ReadAllText(string path)
+    /// <summary>A settings file holds a handful of ranges.</summary>
+    public const long MaxSettingsBytes = 1L << 20;
+
+    public static string ReadAllText(string path, long maxBytes)
     {
         try
         {
-            return File.ReadAllText(path);
+            return BoundedFile.ReadAllText(path, maxBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (BoundedFileException e)
         {
             throw new InputError($"{path}: cannot read: {e.Message}");
         }

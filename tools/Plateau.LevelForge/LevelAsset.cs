@@ -31,7 +31,7 @@ internal static class LevelAsset
         return group.levels;
     }
 
-    public static List<Level> Load(string path) => Parse(InputFile.ReadAllText(path), path);
+    public static List<Level> Load(string path) => Parse(InputFile.ReadAllText(path, LevelRules.MaxAssetBytes), path);
 
     /// <summary>The asset text: valid JSON with the keys of the format, one level per line, deterministic.</summary>
     public static string Write(IReadOnlyList<Level> levels)

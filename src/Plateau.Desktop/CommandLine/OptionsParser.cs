@@ -36,7 +36,12 @@ public static class OptionsParser
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
-        public readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers", HelpName = "N" };
+        public readonly Option<int?> Seed = new("--seed")
+        {
+            Description = "Seed of the game's random numbers",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, int.MinValue, int.MaxValue),
+        };
         public readonly Option<string?> Screenshot = new("--screenshot")
         {
             Description = "Save a PNG of the frame to FILE after --frames frames, then quit",
@@ -46,6 +51,7 @@ public static class OptionsParser
         {
             Description = "Run N frames, then (save the screenshot and) quit; 30 with --screenshot",
             HelpName = "N",
+            CustomParser = r => WholeNumber(r, 1, MaxFrames),
         };
         public readonly Option<GameMode?> Mode = new("--mode")
         {
@@ -57,6 +63,8 @@ public static class OptionsParser
         {
             Description = "Open level N (1-100) of --mode (default Easy), or of --level-file, for inspection; progress is not saved",
             HelpName = "N",
+            // A level file may hold any number of levels; the shipped modes' 100 is checked once the file is known.
+            CustomParser = r => WholeNumber(r, 1, int.MaxValue),
         };
         public readonly Option<string?> LevelFile = new("--level-file")
         {
@@ -102,7 +110,7 @@ public static class OptionsParser
     public static int LastSkin(string kind) => SkinCatalogue.ModelCount(kind) - 1;
 
     static Option<int?> SkinOption(string name, string what, string kind) =>
-        new(name) { Description = $"Show {what} N (0-{LastSkin(kind)}) for inspection", HelpName = "N" };
+        new(name) { Description = $"Show {what} N (0-{LastSkin(kind)}) for inspection", HelpName = "N", CustomParser = r => WholeNumber(r, 0, LastSkin(kind)) };
 
     static RootCommand Build(Symbols s)
     {
@@ -116,22 +124,12 @@ public static class OptionsParser
                  })
             root.Options.Add(option);
 
-        s.Frames.Validators.Add(r => RequireRange(r, s.Frames, 1, 1_000_000));
-        // A level file may hold any number of levels; it is checked against its own count when read.
-        root.Validators.Add(r =>
+        s.LevelFile.Validators.Add(r =>
         {
-            if (r.GetResult(s.LevelFile) != null)
-            {
-                if (r.GetValue(s.Level) is int n && n < 1) r.AddError($"--level must be 1 or more, not {n}.");
-                if (string.IsNullOrWhiteSpace(r.GetValue(s.LevelFile))) r.AddError("--level-file needs a file name.");
-            }
-            else if (r.GetResult(s.Level) is { } level) RequireRange(level, s.Level, 1, 100);
+            if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value)) r.AddError("--level-file needs a file name.");
         });
         s.Click.AllowMultipleArgumentsPerToken = false;
         s.TapBar.AllowMultipleArgumentsPerToken = false;
-        s.PlateSkin.Validators.Add(r => RequireRange(r, s.PlateSkin, 0, LastSkin(PrefKeys.KindPlate)));
-        s.BarSkin.Validators.Add(r => RequireRange(r, s.BarSkin, 0, LastSkin(PrefKeys.KindBar)));
-        s.RackSkin.Validators.Add(r => RequireRange(r, s.RackSkin, 0, LastSkin(PrefKeys.KindRack)));
         s.Screenshot.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -150,12 +148,38 @@ public static class OptionsParser
         return root;
     }
 
-    static void RequireRange(OptionResult r, Option<int?> option, int min, int max)
+    const int MaxFrames = 1_000_000;
+
+    /// <summary>
+    /// One whole number in <paramref name="min"/> … <paramref name="max"/>. Every numeric option
+    /// reads through here, so a bad value is one clear line and never reaches a check that would
+    /// read a value that is not there.
+    /// </summary>
+    static int? WholeNumber(ArgumentResult r, int min, int max)
     {
-        var v = r.GetValueOrDefault<int?>();
-        if (v is { } n && (n < min || n > max))
-            r.AddError($"{option.Name} must be between {min} and {max}, not {n}.");
+        string name = OptionName(r);
+        if (r.Tokens.Count != 1)
+        {
+            r.AddError(r.Tokens.Count == 0 ? $"{name} needs a number." : $"{name} is given {r.Tokens.Count} times; give it once.");
+            return null;
+        }
+        string text = r.Tokens[0].Value;
+        if (!long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n))
+        {
+            r.AddError(text.Trim().Length > 0 && text.Trim().All(c => char.IsAsciiDigit(c) || c is '-' or '+')
+                ? $"{name} must be between {min} and {max}, not {text}."
+                : $"{name} expects a whole number, not \"{text}\".");
+            return null;
+        }
+        if (n < min || n > max)
+        {
+            r.AddError(max == int.MaxValue && min > int.MinValue ? $"{name} must be {min} or more, not {n}." : $"{name} must be between {min} and {max}, not {n}.");
+            return null;
+        }
+        return (int)n;
     }
+
+    static string OptionName(ArgumentResult r) => r.Parent is OptionResult o ? o.Option.Name : "the value";
 
     static (int W, int H)? ParseSize(ArgumentResult r)
     {
@@ -221,7 +245,8 @@ public static class OptionsParser
     {
         var s = new Symbols();
         var root = Build(s);
-        ParseResult result = root.Parse(args);
+        // "@file" would read more arguments from a file: a scripted --click @5 is not one.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors) error.WriteLine($"plateau: {e.Message}");
@@ -233,6 +258,14 @@ public static class OptionsParser
             // --help or --version: let the library print it.
             int code = result.Invoke(new InvocationConfiguration { Output = output, Error = error });
             return new ParseOutcome(null, code);
+        }
+
+        // The shipped modes hold 100 levels each; a level file is checked against its own count when read.
+        if (result.GetValue(s.LevelFile) == null && result.GetValue(s.Level) is int asked && asked > ResourceManager.LevelsPerMode)
+        {
+            error.WriteLine($"plateau: --level must be between 1 and {ResourceManager.LevelsPerMode}, not {asked}.");
+            error.WriteLine("Run with --help to see the options.");
+            return new ParseOutcome(null, UsageExitCode);
         }
 
         var size = result.GetValue(s.Size);

@@ -13,6 +13,9 @@ public sealed record DesktopSettings
 {
     public const string FileName = "desktop-settings.json";
 
+    /// <summary>The file holds five short settings; anything this large is not it.</summary>
+    public const long MaxFileBytes = 64 * 1024;
+
     /// <summary>Emboss each colour group's mark on the plate faces.</summary>
     public bool PlateMarks { get; init; } = true;
 
@@ -36,10 +39,11 @@ public sealed record DesktopSettings
     {
         problem = null;
         string path = Path.Combine(folder, FileName);
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             var defaults = new DesktopSettings();
-            try { File.WriteAllText(path, defaults.ToJson()); }
+            // Written whole or not at all: a run stopped half-way leaves no half a settings file.
+            try { Plateau.Engine.AtomicFile.WriteAllText(path, defaults.ToJson()); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 problem = $"Could not write the default settings to \"{path}\": {e.Message}";
@@ -48,16 +52,16 @@ public sealed record DesktopSettings
         }
         try
         {
-            return Parse(File.ReadAllText(path));
+            return Parse(Plateau.Engine.BoundedFile.ReadAllText(path, MaxFileBytes));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             problem = $"The settings file \"{path}\" could not be read ({e.Message}); using the defaults for this run and leaving the file as it is.";
             return new DesktopSettings();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Plateau.Engine.BoundedFileException e)
         {
-            problem = $"The settings file \"{path}\" could not be opened ({e.Message}); using the defaults.";
+            problem = $"The settings file could not be opened: {e.Message}; using the defaults for this run and leaving it as it is.";
             return new DesktopSettings();
         }
     }
@@ -65,7 +69,13 @@ public sealed record DesktopSettings
     /// <summary>Reads the JSON text; unknown keys are ignored, a key of the wrong type is an error.</summary>
     public static DesktopSettings Parse(string json)
     {
-        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip })
+        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
+        {
+            AllowTrailingCommas = true,
+            CommentHandling = JsonCommentHandling.Skip,
+            // A key given twice is a mistake to point out, not a value to pick.
+            AllowDuplicateProperties = false,
+        })
                    as JsonObject ?? throw new FormatException("the file must hold one JSON object");
         var s = new DesktopSettings();
         if (node["plateMarks"] is { } marks) s = s with { PlateMarks = ReadBool(marks, "plateMarks") };

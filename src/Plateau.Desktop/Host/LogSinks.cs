@@ -16,7 +16,7 @@ public sealed class LogSinks : IDisposable
     const long RollOverBytes = 1 << 20;
 
     readonly object _gate = new();
-    readonly StreamWriter? _file;
+    StreamWriter? _file;
 
     LogSinks(StreamWriter? file)
     {
@@ -58,9 +58,12 @@ public sealed class LogSinks : IDisposable
             {
                 _file?.WriteLine(line);
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // A full disk must not stop the game; the console still has the line.
+                // A full disk must not stop the game: the file is given up (its unwritten lines
+                // with it) and the console keeps every line.
+                Console.Error.WriteLine($"plateau: the log file cannot be written ({e.Message}); logging to the console only");
+                CloseFile();
             }
         }
     }
@@ -75,6 +78,21 @@ public sealed class LogSinks : IDisposable
     public void Dispose()
     {
         Debug.Logged -= Write;
-        lock (_gate) _file?.Dispose();
+        lock (_gate) CloseFile();
+    }
+
+    /// <summary>Closes the file; lines it could not take (a full disk) are dropped rather than thrown at the exit.</summary>
+    void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing flushes what is left, which a full disk refuses again.
+        }
     }
 }

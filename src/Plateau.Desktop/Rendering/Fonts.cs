@@ -32,10 +32,18 @@ public sealed class Fonts : IDisposable
     public static Fonts Load(string? configuredPath)
     {
         var choice = FontLocator.Find(configuredPath);
-        if (choice.Path != null)
+        var data = Checked(choice);
+        // A configured font that will not do gives way to the system's, as a missing one does.
+        if (data == null && choice.Path != null && !string.IsNullOrWhiteSpace(configuredPath))
+        {
+            choice = FontLocator.Find(null);
+            data = Checked(choice);
+        }
+        if (data != null)
         {
             var cps = Codepoints();
-            var font = Raylib.LoadFontEx(choice.Path, BaseSize, cps, cps.Length);
+            // From the bytes that were checked, so the loader never reads a file changed since.
+            var font = Raylib.LoadFontFromMemory(Path.GetExtension(choice.Path!).ToLowerInvariant(), data, BaseSize, cps, cps.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
                 var tex = font.Texture;
@@ -46,7 +54,27 @@ public sealed class Fonts : IDisposable
             }
             Console.Error.WriteLine($"plateau: could not load the font \"{choice.Path}\"; using raylib's built-in font.");
         }
-        return new Fonts(Raylib.GetFontDefault(), false, choice.Source);
+        return new Fonts(Raylib.GetFontDefault(), false, data == null && choice.Path != null ? "raylib's built-in font" : choice.Source);
+    }
+
+    /// <summary>The font file's bytes when they pass <see cref="FontFile.Problem"/>; null, with a message, otherwise.</summary>
+    static byte[]? Checked(FontLocator.Choice choice)
+    {
+        if (choice.Path == null) return null;
+        string? problem;
+        byte[]? data = null;
+        try
+        {
+            data = Plateau.Engine.BoundedFile.ReadAllBytes(choice.Path, FontFile.MaxBytes);
+            problem = FontFile.Problem(data);
+        }
+        catch (Plateau.Engine.BoundedFileException e)
+        {
+            problem = e.Message;
+        }
+        if (problem == null) return data;
+        Console.Error.WriteLine($"plateau: the font \"{choice.Path}\" ({choice.Source}) cannot be used: {problem}.");
+        return null;
     }
 
     public void Dispose()

@@ -52,6 +52,9 @@ public sealed class GameObject
     public bool IsDestroyed { get; private set; }
     internal bool DestroyPending { get; set; }
 
+    /// <summary>Destroyed without delay: it is removed at the end of this frame and gets no further lifecycle calls.</summary>
+    internal bool DestroyedAtFrameEnd { get; set; }
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
     public IReadOnlyList<Component> Components => _components;

@@ -45,7 +45,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
-            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
+            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled || c.GameObject.DestroyedAtFrameEnd) continue;
             c.Started = true;
             Call(c, Phase.Start);
         }
@@ -58,7 +58,7 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
-            if (c.Started && c.EnabledCalled && !c.Destroyed) Call(c, Phase.Update);
+            if (c.Started && c.EnabledCalled && !c.Destroyed && !c.GameObject.DestroyedAtFrameEnd) Call(c, Phase.Update);
         }
     }
 
@@ -68,14 +68,24 @@ internal sealed class Lifecycle
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
-            if (c.Started && c.EnabledCalled && !c.Destroyed) Call(c, Phase.LateUpdate);
+            if (c.Started && c.EnabledCalled && !c.Destroyed && !c.GameObject.DestroyedAtFrameEnd) Call(c, Phase.LateUpdate);
         }
     }
 
     public void ScheduleDestroy(GameObject obj, float delay)
     {
         obj.DestroyPending = true;
+        // An object removed at the end of this frame is already gone as far as the game is
+        // concerned: it gets no start and no more ticks (a second copy of a single instance
+        // must not start its services). One removed later lives on until then.
+        if (delay <= 0f) MarkDestroyedAtFrameEnd(obj);
         _destroyQueue.Add((obj, _world.Time.Time + Math.Max(0f, delay)));
+    }
+
+    static void MarkDestroyedAtFrameEnd(GameObject obj)
+    {
+        obj.DestroyedAtFrameEnd = true;
+        foreach (var child in obj.Transform.Children) MarkDestroyedAtFrameEnd(child.GameObject);
     }
 
     /// <summary>Carries out the destructions that are due at the end of this frame.</summary>

@@ -31,7 +31,7 @@ public sealed class FilePreferenceStore : PreferenceStore
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         FilePath = System.IO.Path.GetFullPath(path);
-        TempPath = FilePath + ".tmp";
+        TempPath = AtomicFile.TemporaryPathFor(FilePath);
         LoadFromDisk();
     }
 
@@ -41,7 +41,10 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>Where a save is written before it replaces <see cref="FilePath"/>.</summary>
+    /// <summary>A save is a few KB; anything much larger is not one of ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>Where a save is written before it replaces <see cref="FilePath"/>; unique to this store, so two running copies never share it.</summary>
     public string TempPath { get; }
 
     /// <summary>Where an unreadable file found at start-up was kept, if there was one.</summary>
@@ -54,53 +57,39 @@ public sealed class FilePreferenceStore : PreferenceStore
     {
         if (_refuseToSaveReason != null)
             throw new IOException(_refuseToSaveReason);
-        try
+        AtomicFile.Replace(FilePath, TempPath, stream =>
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new Utf8JsonWriter(stream, WriterOptions))
             {
-                using (var writer = new Utf8JsonWriter(stream, WriterOptions))
+                writer.WriteStartObject();
+                foreach (var (key, value) in values)
                 {
-                    writer.WriteStartObject();
-                    foreach (var (key, value) in values)
-                    {
-                        if (value is int i)
-                            writer.WriteNumber(key, i);
-                        else
-                            writer.WriteString(key, (string)value);
-                    }
-                    writer.WriteEndObject();
+                    if (value is int i)
+                        writer.WriteNumber(key, i);
+                    else
+                        writer.WriteString(key, (string)value);
                 }
-                stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
+                writer.WriteEndObject();
             }
-            BeforeReplace?.Invoke();
-            File.Move(TempPath, FilePath, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(TempPath);
-            throw;
-        }
+            stream.WriteByte((byte)'\n');
+        }, BeforeReplace);
     }
 
     void LoadFromDisk()
     {
-        if (File.Exists(TempPath))
-        {
-            // A save that was cut short before its rename; the file it was meant to replace is intact.
-            Debug.LogWarning($"Preferences: discarding the unfinished save \"{TempPath}\"; \"{FilePath}\" is kept.");
-            TryDelete(TempPath);
-        }
-        if (!File.Exists(FilePath))
+        // A save that was cut short before its rename; the file it was meant to replace is intact.
+        if (AtomicFile.DeleteLeftovers(FilePath) > 0)
+            Debug.LogWarning($"Preferences: discarded an unfinished save beside \"{FilePath}\"; the save itself is kept.");
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
             return;
 
         string? problem;
         List<KeyValuePair<string, object>>? values = null;
         try
         {
-            values = Parse(File.ReadAllBytes(FilePath), out problem);
+            values = Parse(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes), out problem);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (BoundedFileException e)
         {
             problem = e.Message;
         }
@@ -108,6 +97,13 @@ public sealed class FilePreferenceStore : PreferenceStore
         if (values != null)
         {
             Load(values);
+            return;
+        }
+        if (Directory.Exists(FilePath))
+        {
+            // A folder cannot be moved aside as a damaged save would be; every save will fail
+            // and say so, and the folder is left as it is.
+            Debug.LogError($"Preferences: \"{FilePath}\" is a folder, not a save. The game starts from default settings and cannot save until it is removed.");
             return;
         }
         MoveAside(problem ?? "unreadable");
@@ -177,15 +173,20 @@ public sealed class FilePreferenceStore : PreferenceStore
                 return null;
             }
             var values = new List<KeyValuePair<string, object>>();
+            var seen = new HashSet<string>(StringComparer.Ordinal);
             foreach (var property in document.RootElement.EnumerateObject())
             {
+                // Hand edits and merges can repeat a key; the last one wins, as every JSON
+                // reader would have it, but the player is told which value was dropped.
+                if (!seen.Add(property.Name))
+                    Debug.LogWarning($"Preferences: the save holds \"{property.Name}\" more than once; the last value ({property.Value.GetRawText()}) is used.");
                 switch (property.Value.ValueKind)
                 {
                     case JsonValueKind.Number when property.Value.TryGetInt32(out int i):
-                        values.Add(new(property.Name, i));
+                        Put(values, property.Name, i);
                         break;
                     case JsonValueKind.String:
-                        values.Add(new(property.Name, property.Value.GetString()!));
+                        Put(values, property.Name, property.Value.GetString()!);
                         break;
                     default:
                         problem = $"\"{property.Name}\" is neither a 32-bit integer nor a string";
@@ -201,15 +202,10 @@ public sealed class FilePreferenceStore : PreferenceStore
         }
     }
 
-    static void TryDelete(string path)
+    static void Put(List<KeyValuePair<string, object>> values, string key, object value)
     {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stray temporary file is harmless: the next save truncates it.
-        }
+        int at = values.FindIndex(kv => kv.Key == key);
+        if (at >= 0) values[at] = new(key, value);
+        else values.Add(new(key, value));
     }
 }

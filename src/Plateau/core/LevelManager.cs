@@ -191,6 +191,7 @@ public partial class LevelManager : Component
         canvasmanager.Instance?.firstGameOverEff();
         CurrentState = State.Over;
         ResourceManager.CompleteLevel(GameMode, Level.no);
+        OwedRewards.OweLevel(canvasmanager.LevelReward);
     }
 
     /// <summary>Loads the (already advanced) current level and rebuilds the board.</summary>

@@ -153,15 +153,20 @@ public class ResourceManager : Singleton<ResourceManager>
 
     public static void SetCurrentMode(int mode) => PlayerPrefs.SetInt(PrefKeys.CurrentMode, mode);
 
-    /// <summary>The coin balance. Assigning stores it, tells <see cref="CoinsChanged"/> and saves to disk.</summary>
+    /// <summary>
+    /// The coin balance, and its only writer: assigning stores it (a negative value as 0),
+    /// tells <see cref="CoinsChanged"/> and saves to disk at once. A save the disk refuses
+    /// does not stop the caller; it is reported and tried again (<see cref="PlayerPrefs.TrySave"/>).
+    /// </summary>
     public static int Coins
     {
         get => PlayerPrefs.GetInt(PrefKeys.Coins, 0);
         set
         {
-            PlayerPrefs.SetInt(PrefKeys.Coins, value);
-            CoinsChanged?.Invoke(value);
-            PlayerPrefs.Save();
+            int balance = Math.Max(0, value);
+            PlayerPrefs.SetInt(PrefKeys.Coins, balance);
+            CoinsChanged?.Invoke(balance);
+            PlayerPrefs.TrySave();
         }
     }
 }

@@ -54,6 +54,7 @@ public static class SplashScene
         shared._loadingPanel = BuildLoadingPanel(root.Transform);
         shared._popUpPanel = BuildPopUpPanel(root.Transform);
         shared._consentPanel = BuildConsentPanel(root.Transform);
+        SaveNoticeView.Build(root.Transform);
         return shared;
     }
 

@@ -31,18 +31,25 @@ public partial class canvasmanager
     /// <summary>A level reward is being paid: the coin area takes no second press, so it cannot pay twice.</summary>
     bool levelRewardTaken;
 
-    /// <summary>Adds to the balance, shows it and stores it at once.</summary>
-    public void AddCoin(int price) => SetCoins(coins + price);
+    /// <summary>Adds to the balance, shows it and stores it at once; the balance stops at int.MaxValue instead of wrapping round.</summary>
+    public void AddCoin(int price) => SetCoins(InRange((long)coins + price));
 
-    /// <summary>Takes from the balance; the shop checks it can pay first.</summary>
-    public void SpendCoin(int price) => SetCoins(coins - price);
+    /// <summary>Takes from the balance; the shop checks it can pay first, and the balance never goes below 0.</summary>
+    public void SpendCoin(int price) => SetCoins(InRange((long)coins - price));
 
+    static int InRange(long balance) => (int)Math.Clamp(balance, 0L, int.MaxValue);
+
+    /// <summary>Shows the balance and hands it to the store's one writer of "Coins".</summary>
     void SetCoins(int value)
     {
         coins = value;
+        ShowCoins();
+        ResourceManager.Coins = coins;
+    }
+
+    void ShowCoins()
+    {
         if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
-        PlayerPrefs.SetInt(PrefKeys.Coins, coins);
-        PlayerPrefs.Save();
     }
 
     /// <summary>Offers the level's coins: the doubled reward at once, the plain one 1.5 s later.</summary>
@@ -92,7 +99,12 @@ public partial class canvasmanager
     }
 
     /// <summary>Pays a level reward with its coins flying in, then moves on to the next level.</summary>
-    public void AddGiftCoinNextLevel(int price) => StartCoroutine(AddGiftCoinNextLevelRoutine(price));
+    public void AddGiftCoinNextLevel(int price)
+    {
+        // Owed until the coins land: a run that ends in between pays it at the next start.
+        OwedRewards.OweLevel(price);
+        StartCoroutine(AddGiftCoinNextLevelRoutine(price));
+    }
 
     IEnumerator AddGiftCoinNextLevelRoutine(int price)
     {
@@ -102,24 +114,35 @@ public partial class canvasmanager
             coinItemEffect.CreateItem();
         }
         yield return new WaitForSeconds(CoinsInFlight);
+        // Cleared before the balance is saved, so one write holds both: never paid twice, never lost.
+        OwedRewards.PayLevel();
         AddCoin(price);
         yield return new WaitForSeconds(NextLevelDelay);
         NextLevel();
     }
 
     /// <summary>The gift's coin prize: the balance grows a second after the gift opens.</summary>
-    public void AddGiftCoin(int price) => StartCoroutine(AddGiftCoinRoutine(price));
+    public void AddGiftCoin(int price)
+    {
+        OwedRewards.OweVideo(price);
+        StartCoroutine(AddGiftCoinRoutine(price));
+    }
 
     IEnumerator AddGiftCoinRoutine(int price)
     {
         yield return new WaitForSeconds(GiftCoinDelay);
+        OwedRewards.PayVideo(price);
         AddCoin(price);
     }
 
     /// <summary>The shop's reward buttons: coins for a rewarded video.</summary>
     public void OnClickRewardGetCoin() => WithRewardVideo(RewardGetCoin);
 
-    public void RewardGetCoin() => StartCoroutine(RewardGetCoinRoutine());
+    public void RewardGetCoin()
+    {
+        OwedRewards.OweVideo(ShopVideoReward);
+        StartCoroutine(RewardGetCoinRoutine());
+    }
 
     IEnumerator RewardGetCoinRoutine()
     {
@@ -136,6 +159,7 @@ public partial class canvasmanager
             GameObject.Destroy(copy);
         }
         yield return new WaitForSeconds(CoinsInFlight);
+        OwedRewards.PayVideo(ShopVideoReward);
         AddCoin(ShopVideoReward);
     }
 

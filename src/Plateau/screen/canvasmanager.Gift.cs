@@ -55,10 +55,12 @@ public partial class canvasmanager
             giftProgressTxt.GameObject.SetActive(true);
         }
 
-        int befGiftPercent = GameManager.GIFT_PERCENT;
+        int befGiftPercent = StoredGiftCounter(PrefKeys.GIFT_PERCENT, GameManager.GIFT_PERCENT, 100);
         int levelNo = LevelManager.Instance?.Level.no ?? 1;
         GameManager.TOTAL_GIFT_COUNT = GiftCycleLength(levelNo);
-        GameManager.GIFT_COUNT += 1;
+        // Saturates rather than wrapping round: a count at the top still reaches the gift.
+        int counted = StoredGiftCounter(PrefKeys.GIFT_COUNT, GameManager.GIFT_COUNT, int.MaxValue);
+        GameManager.GIFT_COUNT = counted == int.MaxValue ? counted : counted + 1;
         int nextGiftPercent;
         // At or above: a cycle that shrank (a new mode starts at level 1) gives its gift at once.
         if (GameManager.GIFT_COUNT < GameManager.TOTAL_GIFT_COUNT)
@@ -94,6 +96,21 @@ public partial class canvasmanager
         else setGetCoinBtn(false);
         yield return new WaitForSeconds(ConfettiAfterBar);
         repeatConfetti = true;
+    }
+
+    /// <summary>
+    /// A gift counter from the store, within 0 … <paramref name="max"/>: an edited save could
+    /// hold a negative fill, which the bar would take two thousand million steps to climb out of
+    /// before offering the coins. Repaired and stored back with a warning, like the other
+    /// out-of-range values the game reads.
+    /// </summary>
+    static int StoredGiftCounter(string key, int stored, int max)
+    {
+        if (stored >= 0 && stored <= max) return stored;
+        int repaired = Math.Clamp(stored, 0, max);
+        Debug.LogWarning($"Stored {key} {stored} is outside 0 to {max}; using {repaired}.");
+        PlayerPrefs.SetInt(key, repaired);
+        return repaired;
     }
 
     /// <summary>Offers the gift: open it at once for a video, or decline it from 1.5 s on.</summary>

@@ -319,7 +319,7 @@ public partial class canvasmanager
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinPlate, 0);
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinBar, 0);
         PlayerPrefs.SetInt(PrefKeys.CurrentSkinRack, 0);
-        PlayerPrefs.SetInt(PrefKeys.Coins, 50);
+        ResourceManager.Coins = 50;
         Debug.Log("*********************** TestItemInit *********************");
     }
 

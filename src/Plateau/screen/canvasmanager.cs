@@ -58,7 +58,11 @@ public partial class canvasmanager : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start() => Init();
+    protected override void Start()
+    {
+        Init();
+        PayOwedRewards();
+    }
 
     /// <summary>Puts the screen into its start state for the current level.</summary>
     public void Init()
@@ -224,10 +228,15 @@ public partial class canvasmanager : Component
     public void OnClick_Test_5() => Test_Level(6);
     public void OnClick_Test_6() => Test_Level(7);
 
-    /// <summary>The coin balance shown on screen, from the store.</summary>
+    /// <summary>The coin balance shown on screen, from the store; a negative stored balance is repaired to 0.</summary>
     void LoadCoins()
     {
-        coins = PlayerPrefs.GetInt(PrefKeys.Coins, 0);
-        if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
+        coins = ResourceManager.Coins;
+        if (coins < 0)
+        {
+            Debug.LogWarning($"Stored Coins {coins} is below 0; using 0.");
+            SetCoins(0);
+        }
+        ShowCoins();
     }
 }

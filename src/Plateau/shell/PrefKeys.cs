@@ -21,6 +21,16 @@ public static class PrefKeys
     /// <summary>The coin balance; absent reads 0. Flushed to disk after every change.</summary>
     public const string Coins = "Coins";
 
+    /// <summary>
+    /// Coins the level just finished still owes: its plain reward from the moment it ends, the
+    /// doubled reward once its video has been watched; absent once paid (and before any level
+    /// ends). A run that stops before the payout pays it at the next start.
+    /// </summary>
+    public const string OwedLevelReward = "OwedLevelReward";
+
+    /// <summary>Coins of watched rewarded videos (the shop's, a gift's coin prize) not yet paid; absent when none.</summary>
+    public const string OwedVideoReward = "OwedVideoReward";
+
     /// <summary>Skin in use per kind; absent reads 0.</summary>
     public const string CurrentSkinPlate = "CurrentSkinPlate";
     public const string CurrentSkinBar = "CurrentSkinBar";

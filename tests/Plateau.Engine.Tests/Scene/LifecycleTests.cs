@@ -43,7 +43,31 @@ public class LifecycleTests
         Assert.False(copy.IsAlive());
         world.Step(0.016f);
 
-        Assert.Equal(new[] { "a:awake", "a:enable", "a:start", "a:tick", "a:late", "a:tick", "a:late", "a:disable", "a:destroy" }, Recorder.Log);
+        // Once destroyed it gets no more ticks, though it lives until the end of the frame.
+        Assert.Equal(new[] { "a:awake", "a:enable", "a:start", "a:tick", "a:late", "a:disable", "a:destroy" }, Recorder.Log);
+    }
+
+    [Fact]
+    public void An_object_destroyed_before_its_first_frame_never_starts_but_one_destroyed_later_ticks_until_then()
+    {
+        using var world = new World();
+        var doomed = new GameObject("doomed");
+        var child = new GameObject("child");
+        child.Transform.SetParent(doomed.Transform);
+        doomed.AddComponent<Recorder>().Tag = "d";
+        child.AddComponent<Recorder>().Tag = "c";
+        GameObject.Destroy(doomed);
+        var later = new GameObject("later");
+        later.AddComponent<Recorder>().Tag = "l";
+        GameObject.Destroy(later, 0.02f);
+        world.Step(0.016f);
+        world.Step(0.016f);
+
+        Assert.DoesNotContain(Recorder.Log, e => e is "d:start" or "d:tick" or "c:start" or "c:tick" or "d:late");
+        Assert.Contains("d:destroy", Recorder.Log);
+        Assert.Contains("c:destroy", Recorder.Log);
+        Assert.Equal(new[] { "l:start", "l:tick", "l:late", "l:tick", "l:late", "l:disable", "l:destroy" },
+            Recorder.Log.Where(e => e.StartsWith("l:", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -74,4 +74,43 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.True(PlayerPrefs.FlushIfChanged());
         Assert.Equal(42, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
     }
+
+    [Fact]
+    public void A_refused_explicit_save_is_logged_once_told_to_listeners_and_does_not_throw()
+    {
+        var store = FilePreferenceStore.InFolder(_folder.Path);
+        PlayerPrefs.Store = store;
+        var failures = new List<Exception>();
+        int recovered = 0;
+        Action<Exception> onFail = failures.Add;
+        Action onRecover = () => recovered++;
+        PlayerPrefs.SaveFailed += onFail;
+        PlayerPrefs.SaveRecovered += onRecover;
+        try
+        {
+            // A save in the place of a folder: every write of the file is refused.
+            Directory.CreateDirectory(store.FilePath);
+            PlayerPrefs.SetInt("Coins", 7);
+            Assert.False(PlayerPrefs.TrySave());
+            PlayerPrefs.SetInt("Coins", 8);
+            Assert.False(PlayerPrefs.TrySave());
+            Assert.False(PlayerPrefs.FlushIfChanged());
+            // Each refused explicit save is told (the player's change was not kept); the retries are not.
+            Assert.Equal(2, failures.Count);
+            Assert.Single(Debug.Recent(), e => e.Level == LogLevel.Error);
+            Assert.True(PlayerPrefs.SavingFails);
+            Assert.Equal(8, PlayerPrefs.GetInt("Coins"));
+
+            Directory.Delete(store.FilePath);
+            Assert.True(PlayerPrefs.FlushIfChanged());
+            Assert.Equal(1, recovered);
+            Assert.False(PlayerPrefs.SavingFails);
+            Assert.Equal(8, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
+        }
+        finally
+        {
+            PlayerPrefs.SaveFailed -= onFail;
+            PlayerPrefs.SaveRecovered -= onRecover;
+        }
+    }
 }

@@ -79,6 +79,19 @@ public sealed class AdsManagerTests : IDisposable
     }
 
     [Fact]
+    public void Second_copies_of_the_service_never_start_the_network_again()
+    {
+        // Copies made in the same frame as the first, and in later frames (a scene that carries its own).
+        _world.Build(() => new GameObject("AdsManager (copy)").AddComponent<AdsManager>());
+        _world.Step(1f / 60f);
+        _world.Build(() => new GameObject("AdsManager (late copy)").AddComponent<AdsManager>());
+        Run(0.5f);
+        Assert.Equal(1, MobileAds.InitializeCount);
+        Assert.Same(_ads, AdsManager.Instance);
+        Assert.Single(_world.Scenes.FindAll<AdsManager>(), a => a.GameObject.IsAlive());
+    }
+
+    [Fact]
     public void A_watched_video_pays_once_on_the_main_thread_and_a_new_one_is_requested_a_second_after_closing()
     {
         Run(1.4f);

@@ -1,14 +1,21 @@
 using Plateau.Solver;
 
-namespace Plateau.LevelForge;
+namespace Plateau;
 
-/// <summary>The rules every shipped level keeps; solvability is checked separately, by the solver.</summary>
-internal static class LevelRules
+/// <summary>
+/// The rules every level keeps, shipped or read from a level file: the level tool checks its
+/// assets with them and the game checks a level file with them before it opens one.
+/// Solvability is checked separately, by the solver.
+/// </summary>
+public static class LevelRules
 {
     public const int MinBars = 3;
-    public const int MaxBars = 16;
+    public const int MaxBars = LevelManager.MaxBars;
     public static readonly int[] Capacities = { 3, 4, 5 };
-    public const int LevelsPerMode = 100;
+    public const int LevelsPerMode = ResourceManager.LevelsPerMode;
+
+    /// <summary>A level asset of a few hundred levels is some tens of KB; a file far past that is not one.</summary>
+    public const long MaxAssetBytes = 8L << 20;
 
     /// <summary>The broken rules of the level at <paramref name="position"/> (0-based); empty when it is fine.</summary>
     public static List<string> Check(Level level, int position)

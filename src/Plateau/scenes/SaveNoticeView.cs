@@ -1,0 +1,23 @@
+using System.Numerics;
+using Plateau.Engine;
+using static Plateau.Engine.UiBuilder;
+using static Plateau.Palette;
+
+namespace Plateau;
+
+/// <summary>The notice of a refused save: a small paper strip below the level label and the coin counter that presses go through.</summary>
+public static class SaveNoticeView
+{
+    public static SaveNotice Build(Transform parent)
+    {
+        var root = Stretched("SaveNotice", parent);
+        var notice = root.AddComponent<SaveNotice>();
+        var toast = Box("Toast", root.Transform, RectTransform.Top, new Vector2(0, 300), new Vector2(940, 150));
+        toast.AddFace(Paper, 36f).WithOutline(new Color(0.85f, 0.3f, 0.2f, 0.9f), 5f).PassThrough();
+        var text = Label("Message", toast.Transform, "", RectTransform.Center, Vector2.Zero, new Vector2(880, 130), 40f);
+        text.color = Ink;
+        notice.toast = toast;
+        notice.message = text;
+        return notice;
+    }
+}

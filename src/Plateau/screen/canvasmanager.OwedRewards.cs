@@ -1,0 +1,44 @@
+using System.Collections;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// Paying, when the game screen first starts, what an earlier run earned but did not pay.
+public partial class canvasmanager
+{
+    /// <summary>Most coins that fly for a debt paid at start, as many as a doubled level reward.</summary>
+    const int MostOwedCoinsFlying = DoubledLevelReward / 10;
+
+    /// <summary>
+    /// Pays what an earlier run owed (a level that ended before its reward was taken, a watched
+    /// video whose coins had not landed) as the level-end rewards pay: coins fly to the counter
+    /// and the balance grows when they arrive.
+    /// </summary>
+    void PayOwedRewards()
+    {
+        int level = OwedRewards.Level, video = OwedRewards.Video;
+        if (level + (long)video <= 0) return;
+        Debug.Log($"Paying {OwedRewards.Total} coins that the last run earned and did not pay.");
+        StartCoroutine(PayOwedRewardsRoutine(level, video));
+    }
+
+    IEnumerator PayOwedRewardsRoutine(int level, int video)
+    {
+        int owed = (int)Math.Min(int.MaxValue, (long)level + video);
+        // The level-end spawner sits on the hidden level-end screen; a copy on the menu layer
+        // flies the coins from the same start point to the counter.
+        if (coinItemEffect != null && gameMenuPanel != null && gameMenuPanel.ActiveInHierarchy && coinPanel is { ActiveInHierarchy: true })
+        {
+            var copy = GameObject.Instantiate(coinItemEffect.GameObject, gameMenuPanel.Transform);
+            var spawner = copy.GetComponent<CoinItemEffect>()!;
+            spawner.mCacheNumber = Math.Clamp(owed / 10, 1, MostOwedCoinsFlying);
+            spawner.CreateItem();
+            GameObject.Destroy(copy);
+        }
+        yield return new WaitForSeconds(CoinsInFlight);
+        // Only the debts found at start: one earned since then is paid by its own payout.
+        if (level > 0) OwedRewards.PayLevel();
+        OwedRewards.PayVideo(video);
+        AddCoin(owed);
+    }
+}

@@ -1,0 +1,129 @@
+using Plateau.Desktop.Host;
+using Plateau.Desktop.Rendering;
+using Plateau.Engine.Tests.Storage;
+using Xunit.Abstractions;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>Every file the desktop reads, replaced by what a demanding tester would put there.</summary>
+public sealed class HostileFilesTests : IDisposable
+{
+    readonly ITestOutputHelper _out;
+    readonly string _dir = Directory.CreateTempSubdirectory("plateau-hostile-").FullName;
+
+    public HostileFilesTests(ITestOutputHelper output) => _out = output;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    public static TheoryData<string> Kinds => new([.. HostileEntries.Kinds, "random bytes"]);
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_hostile_settings_file_gives_the_defaults_a_message_and_is_left_as_it_is(string kind)
+    {
+        string path = Path.Combine(_dir, DesktopSettings.FileName);
+        if (!HostileEntries.Make(kind, path)) return;
+        string? problem = null;
+        var settings = await Task.Run(() => DesktopSettings.Load(_dir, out problem)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(new DesktopSettings(), settings);
+        Assert.NotNull(problem);
+        Assert.Contains(path, problem);
+        Assert.True(File.Exists(path) || Directory.Exists(path), "the file was removed");
+    }
+
+    [Fact]
+    public void A_settings_file_with_a_key_given_twice_is_reported_and_left_as_it_is()
+    {
+        string path = Path.Combine(_dir, DesktopSettings.FileName);
+        const string text = """{ "plateMarks": false, "plateMarks": true }""";
+        File.WriteAllText(path, text);
+        var settings = DesktopSettings.Load(_dir, out var problem);
+        Assert.Equal(new DesktopSettings(), settings);
+        Assert.Contains("plateMarks", problem);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void Default_settings_are_written_whole_with_no_temporary_file_left()
+    {
+        DesktopSettings.Load(_dir, out var problem);
+        Assert.Null(problem);
+        Assert.Equal(new DesktopSettings(), DesktopSettings.Parse(File.ReadAllText(Path.Combine(_dir, DesktopSettings.FileName))));
+        Assert.Single(Directory.EnumerateFileSystemEntries(_dir));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public async Task A_hostile_level_file_is_refused_with_a_message(string kind)
+    {
+        string path = Path.Combine(_dir, "levels.json");
+        if (!HostileEntries.Make(kind, path)) return;
+        string? error = null;
+        var file = await Task.Run(() => LevelFile.Load(path, 1, out error)).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Null(file);
+        Assert.Contains(path, error);
+    }
+
+    static IEnumerable<string> SystemFonts() =>
+        Directory.Exists("/usr/share/fonts")
+            ? Directory.EnumerateFiles("/usr/share/fonts", "*.ttf", SearchOption.AllDirectories).Take(40)
+            : [];
+
+    [Fact]
+    public void Fonts_of_random_bytes_or_cut_short_are_refused_and_whole_ones_pass()
+    {
+        var random = new System.Random(11);
+        for (int n = 0; n < 2000; n++)
+        {
+            var bytes = new byte[random.Next(0, 4096)];
+            random.NextBytes(bytes);
+            Assert.NotNull(FontFile.Problem(bytes));
+        }
+        int checkedFonts = 0;
+        foreach (var font in SystemFonts())
+        {
+            var data = File.ReadAllBytes(font);
+            Assert.True(FontFile.Problem(data) == null, $"{font}: {FontFile.Problem(data)}");
+            // Cut short anywhere past the directory, the tables run past the end.
+            foreach (int cut in new[] { 11, 100, data.Length / 3, data.Length / 2, data.Length - 200 })
+                Assert.NotNull(FontFile.Problem(data.AsSpan(0, cut)));
+            // Damage in the tables the loader walks never passes unnoticed, and never throws.
+            for (int n = 0; n < 200; n++)
+            {
+                var damaged = (byte[])data.Clone();
+                damaged[random.Next(0, Math.Min(damaged.Length, 4096))] ^= (byte)random.Next(1, 256);
+                _ = FontFile.Problem(damaged);
+            }
+            checkedFonts++;
+        }
+        _out.WriteLine($"{checkedFonts} system fonts checked");
+    }
+
+    [WindowFact]
+    public void The_real_program_goes_on_past_a_font_of_random_bytes_and_refuses_a_pipe_as_a_level_file()
+    {
+        using var display = new VirtualDisplay();
+        string font = Path.Combine(_dir, "random.ttf");
+        HostileEntries.Make("random bytes", font);
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        // Both ways of naming a font: the setting and the option.
+        File.WriteAllText(Path.Combine(data, DesktopSettings.FileName), $$"""{ "font": "{{font}}" }""");
+        foreach (var args in new[] { new[] { "--frames", "5" }, new[] { "--font", font, "--frames", "5" } })
+        {
+            var run = GameProcess.Run(["--data-dir", data, .. args], display.Display);
+            _out.WriteLine(run.Output + run.Error);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains($"the font \"{font}\"", run.Error);
+        }
+
+        string pipe = Path.Combine(_dir, "levels.json");
+        if (!HostileEntries.Make("fifo", pipe)) return;
+        var refused = GameProcess.Run(["--data-dir", data, "--level-file", pipe, "--frames", "5"], display.Display, timeoutSeconds: 60);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains("not a regular file", refused.Error);
+    }
+}

@@ -1,0 +1,109 @@
+using Plateau.Engine;
+using Plateau.Engine.Sdk;
+using Plateau.Tests.Harness;
+
+namespace Plateau.Tests.Screen;
+
+/// <summary>A disk that refuses every save: the game goes on as if it had saved, says so once, and saves when it can.</summary>
+public class FailingSaveTests
+{
+    static readonly IOException DiskFull = new("No space left on device");
+
+    static void RefuseSaves(GameHarness h) => h.Prefs.RefuseSaves = DiskFull;
+
+    static GameHarness OnLevel2WithSavesRefused(int coins)
+    {
+        var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 2);
+            p.SetInt(PrefKeys.Coins, coins);
+        });
+        RefuseSaves(h);
+        return h;
+    }
+
+    /// <summary>The notice is up with the reason, one error was logged, and nothing was saved.</summary>
+    static void AssertReported(GameHarness h)
+    {
+        var toast = GameObject.Find("Toast");
+        Assert.NotNull(toast);
+        Assert.Equal("Progress could not be saved: No space left on device", toast!.GetComponentInChildren<Text>()!.text);
+        Assert.Single(h.Log(LogLevel.Error), e => e.Message.Contains("could not save"));
+        Assert.True(h.Prefs.HasUnsavedChanges);
+    }
+
+    /// <summary>Once the disk takes saves again, everything kept in memory reaches it.</summary>
+    static void AssertSavedOnceTheDiskWorks(GameHarness h, int coins)
+    {
+        h.Prefs.RefuseSaves = null;
+        int before = h.Prefs.FlushCount;
+        h.Frame();
+        Assert.True(h.Prefs.FlushCount > before);
+        Assert.False(h.Prefs.HasUnsavedChanges);
+        Assert.Equal(coins, h.StoredCoins());
+        h.RunFor(SaveNotice.ShowSeconds + 0.5f);
+        Assert.Null(GameObject.Find("Toast"));
+    }
+
+    [Fact]
+    public void The_level_reward_is_paid_and_the_next_level_built_while_saves_fail()
+    {
+        using var h = OnLevel2WithSavesRefused(coins: 20);
+        h.SolveALevel();
+        h.WaitForCoinArea();
+        h.RunFor(1.6f);
+        h.Press("coinCancelBtn");
+        h.RunUntil("the next level is built", () => h.Game.Level.no == 3 && h.Game.CurrentState == LevelManager.State.None, 3f);
+        Assert.Equal("100", h.Screen.coinText!.text);
+        AssertReported(h);
+        // The notice lets presses through: the next level starts under it.
+        h.Step("tap to start under the notice", h.TapToStart);
+        Assert.Equal(LevelManager.State.Playing, h.Game.CurrentState);
+        AssertSavedOnceTheDiskWorks(h, 100);
+    }
+
+    [Fact]
+    public void A_shop_draw_spends_and_gives_its_skin_while_saves_fail()
+    {
+        using var h = OnLevel2WithSavesRefused(coins: 1600);
+        h.Press("btnSkin");
+        h.Press("shopBuyPlateBtn");
+        h.RunUntil("the draw ends and the shop's buttons work again", () => h.FindButton("shopCloseBtn").interactable, 6f);
+        Assert.Equal("100", h.Screen.coinText!.text);
+        int prize = h.Prefs.GetInt(PrefKeys.CurrentSkinPlate, 0);
+        Assert.NotEqual(0, prize);
+        Assert.Equal(prize, h.Prefs.GetInt(PrefKeys.ForUsePlate(prize), 0));
+        AssertReported(h);
+        h.Press("shopCloseBtn");
+        Assert.Equal(prize, h.Game.curSkinPlate);
+        AssertSavedOnceTheDiskWorks(h, 100);
+    }
+
+    [Fact]
+    public void The_gift_coin_prize_and_then_the_level_reward_are_paid_while_saves_fail()
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 5);
+            p.SetInt(PrefKeys.GIFT_COUNT, 4);
+            p.SetInt(PrefKeys.GIFT_PERCENT, 80);
+            foreach (var kind in new[] { PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack })
+                for (int k = 0; k < 9; k++) p.SetInt(PrefKeys.ForUse(kind, k), k);
+        }, ads: GameHarness.FillingAds);
+        RefuseSaves(h);
+        h.SolveALevel();
+        h.WaitForGiftArea();
+        h.WaitForVideo();
+        h.Press("btnGetGift");
+        h.WatchVideo();
+        h.RunFor(1.2f);
+        int prize = int.Parse(h.Screen.giftProgressTxt!.text[..3], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(prize.ToString(System.Globalization.CultureInfo.InvariantCulture), h.Screen.coinText!.text);
+        h.RunFor(1.6f);
+        h.Press("coinCancelBtn");
+        h.RunUntil("the next level is built", () => h.Game.Level.no == 6, 3f);
+        Assert.Equal((prize + 80).ToString(System.Globalization.CultureInfo.InvariantCulture), h.Screen.coinText.text);
+        AssertReported(h);
+        AssertSavedOnceTheDiskWorks(h, prize + 80);
+    }
+}
