@@ -45,10 +45,13 @@ public partial class LevelManager : Component
     /// <summary>The bars in level-column order.</summary>
     public IReadOnlyList<Holder> Holders => _holders;
     internal int UndoDepth => _undoStack.Count;
+    /// <summary>The executed moves, oldest first.</summary>
+    internal IEnumerable<MoveData> UndoMoves => _undoStack.Reverse();
     internal Camera? BoardCamera => _camera;
 
     protected override void Update()
     {
+        ApplyWaitingTaps();
         if (CurrentState != State.Playing || !Input.GetMouseButtonDown(0)) return;
         // A tap on a screen control is the control's; the start button hands its tap on itself.
         if (EventSystem.current?.ButtonAt(EventSystem.current.PointerCanvasPosition) != null) return;
@@ -63,7 +66,7 @@ public partial class LevelManager : Component
         if (!Physics.Raycast(ray, out var hit)) return;
         var holder = hit.collider.GetComponent<Holder>();
         if (holder == null) return;
-        OnClickHolder(holder);
+        TakeTap(holder);
     }
 
     /// <summary>The move rules for a tap on bar <paramref name="h"/>.</summary>
@@ -109,15 +112,19 @@ public partial class LevelManager : Component
         toHolder.Move(fromHolder.RemoveTopBall(), toHolder);
 
     /// <summary>
-    /// Undoes the latest move. Ignored while a plate is in flight, so one plate never flies twice
-    /// at once; the bar the plate leaves loses its finished mark, so an undone completing move
-    /// leaves a board that can still be solved.
+    /// Undoes the latest move. While a plate is in flight the press waits for it to land (with
+    /// any taps kept before it), so one plate never flies twice at once; the bar the plate leaves
+    /// loses its finished mark, so an undone completing move leaves a board that can still be solved.
     /// </summary>
     public void OnClickUndo()
     {
-        if (CurrentState != State.Playing || _undoStack.Count == 0) return;
-        foreach (var bar in _holders)
-            if (bar.isMoveing) return;
+        if (CurrentState != State.Playing || KeepUndo()) return;
+        UndoLatestMove();
+    }
+
+    void UndoLatestMove()
+    {
+        if (CurrentState != State.Playing || _undoStack.Count == 0 || AnyPlateInFlight()) return;
         var m = _undoStack.Pop();
         if (m.ToHolder.IsEmpty) return;
         m.ToHolder.isFinish = false;
@@ -172,8 +179,12 @@ public partial class LevelManager : Component
 
     IEnumerator SuccessLevelRoutine()
     {
+        // Two plates landing close together can each end the level; the later sequence must not
+        // open the level-end screen over the next board if the player has moved on by then.
+        var board = _holders;
         OverTheGame();
         yield return new WaitForSeconds(LevelCompleteDelay);
+        if (board != _holders) yield break;
         canvasmanager.Instance?.startLevelComplete();
     }
 

@@ -14,7 +14,8 @@ public class MoveRulesTests
         // case, taps before the tap under test ("lift N", "finish N", "fly"), tapped bar, whether that tap
         // makes a move, expected: bars after, then the lifted bar.
         { "a finished bar ignores the tap", "lift 0;finish 4", 4, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
-        { "a bar with a plate flying to it ignores the tap", "fly;lift 2", 1, false, "0|1|2,1|2|1,1,1 lifted 2" },
+        // A fast player's tap on a bar still receiving a plate is kept and applied once it lands.
+        { "a tap on a bar with a plate flying to it waits for the landing", "fly;lift 2", 1, true, "0|1,1|2|2|1,1,1 lifted -" },
         { "nothing lifted: a bar with plates lifts its top", "", 0, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
         { "nothing lifted: an empty bar does nothing", "", 1, false, "0,1|-|2,1|2|1,1,1 lifted -" },
         { "the lifted bar puts its plate back", "lift 0", 0, false, "0,1|-|2,1|2|1,1,1 lifted -" },

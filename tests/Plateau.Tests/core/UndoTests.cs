@@ -38,10 +38,14 @@ public class UndoTests
         h.TapBar(0);
         h.TapBar(1);
         Assert.True(h.Bars[1].isMoveing);
+        // Pressed while the plate flies, the undo is kept and runs once it has landed.
         h.Game.OnClickUndo();
         Assert.Equal(1, h.Game.UndoDepth);
+        Assert.Equal(1, h.Game.WaitingTaps);
         h.WaitForRest();
-        Assert.Equal(new[] { 1 }, h.Bars[1].Colours());
+        Assert.Equal(0, h.Game.UndoDepth);
+        Assert.Equal(new[] { 0, 1 }, h.Bars[0].Colours());
+        h.PlayMove(0, 1);
 
         h.Game.SetStateNone();
         h.Game.OnClickUndo();
