@@ -75,7 +75,12 @@ public partial class LevelManager : Component
         var screen = canvasmanager.Instance;
         if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
 
-        if (h.isFinish || h.isMoveing) return;
+        if (h.isFinish || h.isMoveing)
+        {
+            // A finished bar takes nothing: the lifted plate says so where it hangs.
+            if (h.isFinish && LiftedBar() is { } lifted && lifted != h) RefuseTarget(lifted);
+            return;
+        }
 
         Holder? p = null;
         foreach (var bar in _holders)
@@ -96,6 +101,7 @@ public partial class LevelManager : Component
             // plate lands on it; a bar that starts full of one colour can still give.)
             if (!CurrentPosition().Takes(to, p.TopBall!.GroupId))
             {
+                RefuseTarget(p);
                 p.IsPending = false;
                 h.IsPending = true;
                 return;

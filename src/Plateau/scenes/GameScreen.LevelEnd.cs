@@ -25,7 +25,7 @@ public static partial class GameScreen
     static GameObject BuildLevelCompletePanel(canvasmanager screen, Transform parent)
     {
         var panel = Stretched("LevelCompletePanel", parent);
-        BuildTitleRibbon(panel.Transform);
+        BuildTitleRibbon(screen, panel.Transform);
         BuildGiftBar(screen, panel.Transform);
         BuildPrizeCentre(screen, panel.Transform);
         BuildGiftArea(screen, panel.Transform);
@@ -37,7 +37,7 @@ public static partial class GameScreen
         return panel;
     }
 
-    static void BuildTitleRibbon(Transform parent)
+    static void BuildTitleRibbon(canvasmanager screen, Transform parent)
     {
         var ribbon = Box("ribbon", parent, RectTransform.Top, new Vector2(0, 220), new Vector2(960, 170));
         ribbon.AddFace(Ribbon, 40f).WithOutline(Color.FromBytes(190, 90, 20), 6f).PassThrough();
@@ -46,6 +46,7 @@ public static partial class GameScreen
         title.wrap = false;
         title.outline = true;
         title.outlineColor = Color.FromBytes(150, 70, 10);
+        screen.levelEndTitle = title;
         RewardPicture("starLeft", ribbon.Transform, "star", RectTransform.Left, new Vector2(-40, 0), new Vector2(120, 120), Accent);
         RewardPicture("starRight", ribbon.Transform, "star", RectTransform.Right, new Vector2(40, 0), new Vector2(120, 120), Accent);
     }
@@ -212,6 +213,8 @@ public static partial class GameScreen
         label.outline = true;
         label.outlineColor = Color.FromBytes(46, 110, 50);
         obj.AddButton(screen, handler);
+        // Centred on the video badge: 50 in from the left edge, half the badge's 90 across.
+        AddVideoWaitSign(obj, new Vector2(-340f + 50f + 45f, 0f), 84f, Color.white);
         return obj;
     }
 

@@ -27,6 +27,7 @@ public static partial class GameScreen
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
         BuildSettingsPanel(screen, root.Transform);
+        BuildPressNotice(screen, root.Transform);
         return screen;
     }
 
@@ -70,8 +71,10 @@ public static partial class GameScreen
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
             ButtonFace, "icon:undo", screen, nameof(canvasmanager.OnClickUndo));
         // Skipping costs a rewarded video.
-        MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
+        var skip = MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
             ButtonFace, "icon:skip", screen, nameof(canvasmanager.OnClickSkip));
+        AddVideoBadge(skip);
+        AddVideoWaitSign(skip, Vector2.Zero, 124f, Ink);
         screen.gameUIPanel = ui;
     }
 

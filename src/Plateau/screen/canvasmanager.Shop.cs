@@ -144,13 +144,14 @@ public partial class canvasmanager
     // The balance must exceed the price: exactly the price is not enough.
     void Buy(SkinKind kind, int drawPrice, Action<int> draw)
     {
-        if (coins > drawPrice)
+        if (CanPay(coins, drawPrice))
         {
             draw(drawPrice);
             return;
         }
         var hint = kind.RewardButton(this)?.GetComponent<Animator>();
         hint?.Play(ShopHintState);
+        SayCoinsMissing(drawPrice);
     }
 
     public void ShootRandomPlate(int price) => StartCoroutine(ShootRandom(PlateKind, price));

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// Answers to presses that cannot be granted (no video loaded, too few coins), and the level-end
+// title that tells a skipped level from a solved one.
+public partial class canvasmanager
+{
+    public const string NoVideoMessage = "No video right now \u2014 try again in a moment";
+    public const string LevelCompleteTitle = "LEVEL COMPLETE!";
+    public const string LevelSkippedTitle = "LEVEL SKIPPED";
+
+    [SceneField] public PressNotice? pressNotice;
+    [SceneField] public Text? levelEndTitle;
+
+    /// <summary>The level on the board ended through the skip, not through play.</summary>
+    bool levelSkipped;
+
+    /// <summary>A draw needs more coins than its price: exactly the price is not enough.</summary>
+    public static bool CanPay(int balance, int price) => balance > price;
+
+    /// <summary>How many more coins a draw of <paramref name="price"/> needs.</summary>
+    public static int CoinsMissing(int balance, int price) => Math.Max(0, price + 1 - balance);
+
+    internal void SayNoVideo() => pressNotice?.Say(NoVideoMessage);
+
+    internal void SayCoinsMissing(int price)
+    {
+        int missing = CoinsMissing(coins, price);
+        pressNotice?.Say(string.Format(CultureInfo.InvariantCulture, "You need {0} more {1}", missing, missing == 1 ? "coin" : "coins"));
+    }
+
+    /// <summary>A loaded video that could not be shown: say so, and ask for a new one for the next press.</summary>
+    void OnRewardVideoFailedToShow()
+    {
+        SayNoVideo();
+        AdsManager.ReloadRewardVideo();
+    }
+
+    void ShowLevelEndTitle()
+    {
+        if (levelEndTitle != null) levelEndTitle.text = levelSkipped ? LevelSkippedTitle : LevelCompleteTitle;
+    }
+}
