@@ -134,6 +134,7 @@ public partial class LevelManager : Component
         var m = _undoStack.Pop();
         if (m.ToHolder.IsEmpty) return;
         m.ToHolder.isFinish = false;
+        ClearFinishMark(m.ToHolder);
         MoveBallFromOneToAnother(m.ToHolder, m.FromHolder);
     }
 
@@ -147,6 +148,7 @@ public partial class LevelManager : Component
         if (position.IsFinished(bar))
         {
             toHolder.isFinish = true;
+            ShowFinishMark(toHolder);
             effBarFinish(toHolder.TopBall!.Transform.Position);
         }
         CheckGameOver();
