@@ -31,6 +31,7 @@ public static partial class GameScreen
         BuildGiftArea(screen, panel.Transform);
         BuildCoinArea(screen, panel.Transform);
         BuildLevelCoinBurst(screen, panel.Transform);
+        BuildGiftSkinName(screen, panel.Transform);
         // Last, so coins of the gift's coin prize draw above everything else on the panel.
         BuildGiftStage(screen, panel.Transform);
         panel.SetActive(false);
@@ -191,6 +192,8 @@ public static partial class GameScreen
         follow.euler = new Vector3(0f, 180f, 0f);
         stage.Transform.LocalScale = new Vector3(PrizeDistance / 3000f, PrizeDistance / 3000f, PrizeDistance / 3000f);
         screen.giftItem = new GameObject("giftItem", stage.Transform);
+        screen.giftItem.AddComponent<PrizeFit>();
+        BuildBoardDim(stage.Transform);
     }
 
     // ---- level-end building blocks ----

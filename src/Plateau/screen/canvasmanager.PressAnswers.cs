@@ -13,6 +13,7 @@ public partial class canvasmanager
 
     [SceneField] public PressNotice? pressNotice;
     [SceneField] public Text? levelEndTitle;
+    [SceneField] public Text? giftSkinName;
 
     /// <summary>The level on the board ended through the skip, not through play.</summary>
     bool levelSkipped;
@@ -38,8 +39,36 @@ public partial class canvasmanager
         AdsManager.ReloadRewardVideo();
     }
 
+    /// <summary>The level-end screen opens: its title, and the level label made light over the dimmed board.</summary>
     void ShowLevelEndTitle()
     {
         if (levelEndTitle != null) levelEndTitle.text = levelSkipped ? LevelSkippedTitle : LevelCompleteTitle;
+        giftSkinName?.GameObject.SetActive(false);
+        SetLevelLabelOverDim(true);
+    }
+
+    /// <summary>A new board: nothing skipped yet, and the level label dark on the bright board again.</summary>
+    void ResetLevelEndLook()
+    {
+        levelSkipped = false;
+        giftSkinName?.GameObject.SetActive(false);
+        SetLevelLabelOverDim(false);
+    }
+
+    void SetLevelLabelOverDim(bool dimmed)
+    {
+        if (_lvlTxt == null) return;
+        _lvlTxt.color = dimmed ? Color.white : Palette.Ink;
+        _lvlTxt.outline = dimmed;
+        _lvlTxt.outlineColor = Palette.Ink;
+    }
+
+    /// <summary>Names the won skin under its turning preview.</summary>
+    void ShowGiftSkinName(string kind, int index)
+    {
+        if (giftSkinName == null) return;
+        var skin = SkinCatalogue.Find(kind, index);
+        giftSkinName.text = skin?.Name.ToUpperInvariant() ?? "";
+        giftSkinName.GameObject.SetActive(skin != null);
     }
 }

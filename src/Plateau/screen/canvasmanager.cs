@@ -67,7 +67,7 @@ public partial class canvasmanager : Component
     {
         repeatConfetti = false;
         levelCompleteOpened = false;
-        levelSkipped = false;
+        ResetLevelEndLook();
         LevelCompletePanel?.SetActive(false);
         gameUIPanel?.SetActive(false);
 
