@@ -26,7 +26,7 @@ public static partial class GameScreen
         BuildMenuLayer(screen, root.Transform);
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
-        BuildSettingsPanel(screen, root.Transform);
+        screen.pauseSettings = BuildSettingsPanel(screen, root.Transform).GetComponent<ShowHidable>();
         BuildPressNotice(screen, root.Transform);
         return screen;
     }
@@ -68,6 +68,9 @@ public static partial class GameScreen
         var ui = Stretched("gameUIPanel", menu.Transform);
         MakeButton("btnRestart", ui.Transform, RectTransform.TopLeft, new Vector2(40, 60), new Vector2(130, 130),
             ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
+        // The settings during play; the board waits as it is behind them.
+        MakeButton("btnPause", ui.Transform, RectTransform.TopLeft, new Vector2(190, 65), new Vector2(120, 120),
+            ButtonFace, "icon:pause", screen, nameof(canvasmanager.OnClickPause));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
             ButtonFace, "icon:undo", screen, nameof(canvasmanager.OnClickUndo));
         // Skipping costs a rewarded video.

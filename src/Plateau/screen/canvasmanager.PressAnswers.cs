@@ -14,6 +14,8 @@ public partial class canvasmanager
     [SceneField] public PressNotice? pressNotice;
     [SceneField] public Text? levelEndTitle;
     [SceneField] public Text? giftSkinName;
+    /// <summary>The settings panel the pause button opens during play.</summary>
+    [SceneField] public ShowHidable? pauseSettings;
 
     /// <summary>The level on the board ended through the skip, not through play.</summary>
     bool levelSkipped;
@@ -23,6 +25,12 @@ public partial class canvasmanager
 
     /// <summary>How many more coins a draw of <paramref name="price"/> needs.</summary>
     public static int CoinsMissing(int balance, int price) => Math.Max(0, price + 1 - balance);
+
+    /// <summary>The pause button: the settings over the board, which keeps its state; closing them goes back to play.</summary>
+    public void OnClickPause()
+    {
+        if (pauseSettings != null && !pauseSettings.Showing) pauseSettings.Show();
+    }
 
     internal void SayNoVideo() => pressNotice?.Say(NoVideoMessage);
 
