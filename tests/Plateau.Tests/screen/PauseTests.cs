@@ -17,13 +17,14 @@ public class PauseTests
         Assert.Equal(LevelManager.State.Playing, h.Game.CurrentState);
         Assert.True(h.Bars[0].IsPending);
 
-        // The board behind the settings takes no taps.
+        // The board behind the settings takes no taps and no keys; back closes the settings.
         h.TapBar(1);
         h.WaitForRest();
         Assert.True(h.Bars[0].IsPending);
         Assert.Equal(0, h.Game.UndoDepth);
+        Assert.False(GameActions.TryRestart());
 
-        h.Step("close the settings", () => h.Press("settingsCloseBtn"));
+        h.Step("back", () => Assert.True(GameActions.Back()));
         h.RunFor(0.5f);
         Assert.False(h.Screen.pauseSettings.Showing);
         h.TapBar(2);
