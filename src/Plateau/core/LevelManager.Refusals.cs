@@ -9,10 +9,10 @@ namespace Plateau;
 // the plate did not go there.
 public partial class LevelManager
 {
-    const float ShakeSeconds = 0.3f;
-    const int ShakeVibrato = 8;
+    const float ShakeSeconds = 0.35f;
+    const int ShakeVibrato = 6;
     /// <summary>How far the plate's look swings along the rod, as a share of a plate's thickness.</summary>
-    const float ShakeReach = 0.45f;
+    const float ShakeReach = 1f;
 
     /// <summary>Plates shaken so far (for tests: a shake leaves no lasting trace to look at).</summary>
     internal int RefusalsShown { get; private set; }

@@ -20,7 +20,7 @@ public static class FinishMarkTemplate
         var look = new GameObject("look", mark.Transform);
         var r = look.AddComponent<MeshRenderer>();
         r.mesh = new Mesh("finish_mark")
-            .Add(new TorusShape(0.53f, 0.04f, 48, 10), Vector3.Zero)
+            .Add(new TorusShape(0.54f, 0.05f, 48, 10), Vector3.Zero)
             .Add(new TubeShape(0.12f, 0.03f, 0.07f, 24), new Vector3(0f, 0.135f, 0f));
         var gold = new Material("Lit", "finish gold") { Color = Gold };
         gold.SetFloat("_Metallic", 0.6f);

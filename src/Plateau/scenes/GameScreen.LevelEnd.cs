@@ -19,8 +19,11 @@ public static partial class GameScreen
     /// </summary>
     const float GiftTextUnit = 18f;
 
-    /// <summary>Where the prize stage sits in front of the board camera: straight ahead, in the middle of the picture.</summary>
-    const float PrizeDistance = 8f;
+    /// <summary>
+    /// Where the prize stage sits in front of the board camera: straight ahead, in the middle of the
+    /// picture, and near, so the veil that dims the board (GameScreen.LevelEndStage.cs) fits between.
+    /// </summary>
+    const float PrizeDistance = 4f;
 
     static GameObject BuildLevelCompletePanel(canvasmanager screen, Transform parent)
     {

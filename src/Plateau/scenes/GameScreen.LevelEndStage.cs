@@ -8,8 +8,12 @@ namespace Plateau;
 // skin inside the window, and the won skin's name.
 public static partial class GameScreen
 {
-    /// <summary>How far in front of the camera the veil hangs: just behind the prize stage.</summary>
-    const float VeilDistance = PrizeDistance + 0.4f;
+    /// <summary>
+    /// How far in front of the camera the veil hangs: behind all of a turning prize (PrizeFit keeps
+    /// its reach within a quarter of the view's half-height, under a quarter of its distance), and
+    /// well before the board.
+    /// </summary>
+    const float VeilDistance = PrizeDistance * 1.3f;
 
     static readonly Color SkinNameInk = Color.FromBytes(255, 214, 60);
 

@@ -173,7 +173,10 @@ public class GiftBoxTests
         Assert.True(h.Screen.vfx_1!.ActiveSelf);
 
         // However the window is shaped, the whole turning prize stays between the gift card and
-        // the coin card, over a dimmed board.
+        // the coin card, and in front of the veil that dims the board.
+        var dim = h.Screen.LevelCompletePanel!.GetComponentInChildren<BoardDim>()!;
+        var cam = h.Camera.Transform;
+        float Depth(System.Numerics.Vector3 p) => System.Numerics.Vector3.Dot(p - cam.Position, cam.Forward);
         foreach (var size in new[] { new System.Numerics.Vector2(1080, 1920), new(1280, 720), new(600, 1400) })
         {
             h.World.ScreenSize = size;
@@ -185,11 +188,11 @@ public class GiftBoxTests
                     var p = h.Camera.WorldToScreenPoint(corner);
                     Assert.InRange(p.X, 0f, size.X);
                     Assert.InRange(p.Y, size.Y * 0.3f, size.Y * 0.7f);
+                    Assert.True(Depth(corner) < Depth(dim.Transform.Position), $"{name}: the prize reaches behind the veil");
                 }
             }
         }
         h.World.ScreenSize = new System.Numerics.Vector2(1080, 1920);
-        var dim = h.Screen.LevelCompletePanel!.GetComponentInChildren<BoardDim>()!;
         Assert.True(dim.GameObject.ActiveInHierarchy);
         Assert.Equal(dim.alpha, dim.sheet!.material.Color.a, 3);
 
