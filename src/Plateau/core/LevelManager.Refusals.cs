@@ -14,9 +14,6 @@ public partial class LevelManager
     /// <summary>How far the plate's look swings along the rod, as a share of a plate's thickness.</summary>
     const float ShakeReach = 1f;
 
-    /// <summary>Plates shaken so far (for tests: a shake leaves no lasting trace to look at).</summary>
-    internal int RefusalsShown { get; private set; }
-
     /// <summary>Shakes the plate lifted on <paramref name="lifted"/> and plays the failure haptic.</summary>
     void RefuseTarget(Holder lifted)
     {
@@ -31,7 +28,6 @@ public partial class LevelManager
             look.TweenPunchPosition(new Vector3(0f, ShakeReach * lifted.BallThickness, 0f), ShakeSeconds, ShakeVibrato, 0.6f)
                 .SetEase(Ease.Linear);
         }
-        RefusalsShown++;
         TriggerFailure();
     }
 

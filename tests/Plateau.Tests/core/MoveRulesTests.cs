@@ -45,8 +45,10 @@ public class MoveRulesTests
         }
         int movesBefore = h.Game.UndoDepth;
         int failures = Haptics.Recent().Count(r => r.Kind == HapticKind.Failure);
+        // The look of the lifted plate (the skin under it) is what shakes.
+        var liftedLook = h.Bars.FirstOrDefault(b => b.IsPending)?.PendingBall?._renderer?.GameObject;
         h.Step(name, () => h.TapBar(tapped));
-        Assert.Equal(refused ? 1 : 0, h.Game.RefusalsShown);
+        Assert.Equal(refused, liftedLook != null && h.World.Tweens.IsTweening(liftedLook));
         Assert.Equal(failures + (refused ? 1 : 0), Haptics.Recent().Count(r => r.Kind == HapticKind.Failure));
         h.WaitForRest();
 
