@@ -21,7 +21,9 @@ public static partial class BoardSkins
         var list = new List<GameObject>(skins.Count);
         for (int k = 0; k < skins.Count; k++)
         {
-            _loosePegs = new Dictionary<Vector3, Mesh>();
+            // The preview stand never stands on a board and is dressed in a skin's materials as a
+            // whole, so its pegs stay in its frame.
+            _loosePegs = k < SkinCatalogue.Racks.Count ? new Dictionary<Vector3, Mesh>() : null;
             try
             {
                 var (mesh, materials) = skins[k].Model(Vector3.Zero);
@@ -29,7 +31,7 @@ public static partial class BoardSkins
                 var rack = Model(PrefKeys.KindRack + "_" + k, mesh, materials);
                 foreach (var slot in PegSlots)
                 {
-                    if (!_loosePegs.TryGetValue(BoardLayout.PoseOf(slot).Position, out var peg)) continue;
+                    if (_loosePegs == null || !_loosePegs.TryGetValue(BoardLayout.PoseOf(slot).Position, out var peg)) continue;
                     peg.Name = $"rack_{k}_{PegName(slot)}";
                     var pegObj = new GameObject(PegName(slot), rack.Transform);
                     var r = pegObj.AddComponent<MeshRenderer>();

@@ -32,5 +32,8 @@ public class RackPegTests
             }
             Assert.Equal(onRacks, shown);
         }
+        // The preview stand, dressed whole in a rack skin's materials, keeps its pegs in its frame.
+        var stand = h.Game.allRacks[SkinCatalogue.RackPreviewModel];
+        Assert.All(PegSlots, slot => Assert.Null(stand.Transform.Find(BoardSkins.PegName(slot))));
     }
 }
