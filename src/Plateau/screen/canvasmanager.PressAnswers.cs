@@ -40,6 +40,10 @@ public partial class canvasmanager
         pressNotice?.Say(string.Format(CultureInfo.InvariantCulture, "You need {0} more {1}", missing, missing == 1 ? "coin" : "coins"));
     }
 
+    /// <summary>A draw with every skin of its kind already owned spends nothing; the press says why.</summary>
+    internal void SayAllOwned(string kindName) =>
+        pressNotice?.Say($"You own every {kindName.ToLowerInvariant()} skin already");
+
     /// <summary>A loaded video that could not be shown: say so, and ask for a new one for the next press.</summary>
     void OnRewardVideoFailedToShow()
     {

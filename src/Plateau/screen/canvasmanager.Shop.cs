@@ -147,6 +147,7 @@ public partial class canvasmanager
         if (CanPay(coins, drawPrice))
         {
             draw(drawPrice);
+            if (OwnsEvery(kind)) SayAllOwned(kind.Name);
             return;
         }
         var hint = kind.RewardButton(this)?.GetComponent<Animator>();
@@ -321,6 +322,15 @@ public partial class canvasmanager
     // ---- ownership and the cell layout ----
 
     static bool IsOwned(SkinKind kind, int k) => PlayerPrefs.GetInt(kind.OwnedKey(k), 0) == k;
+
+    /// <summary>Every skin of the kind's grid is owned (a draw has nothing left to give).</summary>
+    bool OwnsEvery(SkinKind kind)
+    {
+        int n = kind.Grid(this)?.ChildCount ?? 0;
+        for (int k = 0; k < n; k++)
+            if (!IsOwned(kind, k)) return false;
+        return true;
+    }
 
     void ShowOwnedCell(Transform grid, int index, bool chosen)
     {

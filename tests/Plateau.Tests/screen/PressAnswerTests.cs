@@ -69,6 +69,23 @@ public class PressAnswerTests
     }
 
     [Fact]
+    public void A_buy_press_with_every_skin_of_its_kind_owned_spends_nothing_and_says_so()
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 3);
+            p.SetInt(PrefKeys.Coins, 5000);
+            for (int k = 0; k < SkinCatalogue.Racks.Count; k++) p.SetInt(PrefKeys.ForUse(PrefKeys.KindRack, k), k);
+        });
+        h.Press("btnSkin");
+        h.RunFor(0.5f);
+        h.Press("tabRackBtn");
+        h.Press("shopBuyRackBtn");
+        Assert.Equal("You own every rack skin already", Notice(h));
+        Assert.Equal(5000, h.Screen.Coins);
+    }
+
+    [Fact]
     public void The_level_end_title_says_skipped_after_a_skip_and_complete_after_play()
     {
         using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3), ads: GameHarness.FillingAds);
