@@ -20,7 +20,7 @@ public sealed class ProceduralSprites
         "coin", "gift", "star", "circle", "ring", "glow", "check", "lock", "arrow", "video",
         "icon:undo", "icon:restart", "icon:shop", "icon:skip", "icon:close", "icon:play", "icon:settings",
         "icon:sound", "icon:sound-off", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
-        "icon:levels", "arrow:down", "icon:hint",
+        "icon:levels", "arrow:down", "icon:hint", "icon:pause",
     };
 
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
@@ -98,6 +98,23 @@ public sealed class ProceduralSprites
                 Raylib.DrawRectangleRec(new Rectangle(centre.X + rad * 0.6f, centre.Y - rad * 0.5f, rad * 0.14f, rad), c);
                 break;
             case "icon:undo":
+            {
+                // A hooked arrow (a step back), unlike restart's closed circle: the head points
+                // left along the top, the shaft bends down round the right and comes back below.
+                float w = s * 0.13f;
+                var bend = centre + new Vector2(rad * 0.12f, rad * 0.08f);
+                float hook = rad * 0.38f;
+                Raylib.DrawRing(bend, hook - w / 2f, hook + w / 2f, -90, 90, 24, c);
+                Raylib.DrawLineEx(new Vector2(centre.X - rad * 0.35f, bend.Y - hook), new Vector2(bend.X + 0.5f, bend.Y - hook), w, c);
+                Raylib.DrawLineEx(new Vector2(centre.X - rad * 0.25f, bend.Y + hook), new Vector2(bend.X + 0.5f, bend.Y + hook), w, c);
+                var tip = new Vector2(centre.X - rad * 0.78f, bend.Y - hook);
+                Raylib.DrawTriangle(tip, new Vector2(centre.X - rad * 0.3f, bend.Y - hook + rad * 0.32f), new Vector2(centre.X - rad * 0.3f, bend.Y - hook - rad * 0.32f), c);
+                break;
+            }
+            case "icon:pause":
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - rad * 0.42f, centre.Y - rad * 0.5f, rad * 0.28f, rad), 0.3f, 6, c);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + rad * 0.14f, centre.Y - rad * 0.5f, rad * 0.28f, rad), 0.3f, 6, c);
+                break;
             case "icon:back":
                 Raylib.DrawRing(centre + new Vector2(0, rad * 0.1f), rad * 0.42f, rad * 0.6f, 180, 450, 32, c);
                 Raylib.DrawTriangle(centre + new Vector2(-rad * 0.8f, rad * 0.05f), centre + new Vector2(-rad * 0.22f, rad * 0.05f), centre + new Vector2(-rad * 0.51f, -rad * 0.42f), c);

@@ -29,6 +29,9 @@ public class AdsManager : Singleton<AdsManager>
         set => PrefManager.SetBool(PrefKeys.ConsentActive, value);
     }
 
+    /// <summary>Raised on the main thread when a loaded video could not be shown (the game screen tells the player).</summary>
+    public static event Action? RewardVideoFailedToShow;
+
     /// <summary>The rewarded video most recently requested (for tests and diagnostics).</summary>
     internal static RewardedAd? CurrentRewardedAd => _rewardedAd;
 
@@ -78,7 +81,11 @@ public class AdsManager : Singleton<AdsManager>
         _rewardedAd = ad;
         ad.OnAdLoaded += (_, _) => { };
         ad.OnAdFailedToLoad += (_, _) => OnMainThread(() => Debug.Log($"{Stars} _rewardedAd.OnAdFailedToLoad {Stars}"));
-        ad.OnAdFailedToShow += (_, _) => OnMainThread(() => Debug.Log($"{Stars} _rewardedAd.OnAdFailedToShow {Stars}"));
+        ad.OnAdFailedToShow += (_, _) => OnMainThread(() =>
+        {
+            Debug.Log($"{Stars} _rewardedAd.OnAdFailedToShow {Stars}");
+            RewardVideoFailedToShow?.Invoke();
+        });
         ad.OnAdOpening += (_, _) => { };
         ad.OnAdClosed += (_, _) => OnMainThread(() =>
         {

@@ -36,6 +36,7 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
     public Ball? PendingBall { get; private set; }
 
     public int MaxBalls => _maxBalls;
+    public float BallThickness => _ballThickness;
     public bool IsFull => _balls.Count >= _maxBalls;
     public bool IsEmpty => _balls.Count == 0;
     public Ball? TopBall => _balls.Count > 0 ? _balls[^1] : null;

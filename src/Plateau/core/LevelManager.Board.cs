@@ -97,6 +97,7 @@ public partial class LevelManager
             bar.Init(CreatePlates(bar, level.map![i]));
             _holders.Add(bar);
         }
+        ShowUsedPegs(n);
 
         BuildGhost();
     }

@@ -49,6 +49,7 @@ public partial class LevelManager : Component
 
     protected override void Update()
     {
+        ApplyWaitingTaps();
         if (CurrentState != State.Playing || !Input.GetMouseButtonDown(0)) return;
         // A tap on a screen control is the control's; the start button hands its tap on itself.
         if (EventSystem.current?.ButtonAt(EventSystem.current.PointerCanvasPosition) != null) return;
@@ -63,7 +64,7 @@ public partial class LevelManager : Component
         if (!Physics.Raycast(ray, out var hit)) return;
         var holder = hit.collider.GetComponent<Holder>();
         if (holder == null) return;
-        OnClickHolder(holder);
+        TakeTap(holder);
     }
 
     /// <summary>The move rules for a tap on bar <paramref name="h"/>.</summary>
@@ -73,7 +74,12 @@ public partial class LevelManager : Component
         if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
 
         GameSounds.TapOnClosedBar(h, _holders);
-        if (h.isFinish || h.isMoveing) return;
+        if (h.isFinish || h.isMoveing)
+        {
+            // A finished bar takes nothing: the lifted plate says so where it hangs.
+            if (h.isFinish && LiftedBar() is { } lifted && lifted != h) RefuseTarget(lifted);
+            return;
+        }
 
         Holder? p = null;
         foreach (var bar in _holders)
@@ -95,6 +101,7 @@ public partial class LevelManager : Component
             if (!CurrentPosition().Takes(to, p.TopBall!.GroupId))
             {
                 GameSounds.TapRefused();
+                RefuseTarget(p);
                 p.IsPending = false;
                 h.IsPending = true;
                 return;
@@ -111,18 +118,23 @@ public partial class LevelManager : Component
         toHolder.Move(fromHolder.RemoveTopBall(), toHolder);
 
     /// <summary>
-    /// Undoes the latest move. Ignored while a plate is in flight, so one plate never flies twice
-    /// at once; the bar the plate leaves loses its finished mark, so an undone completing move
-    /// leaves a board that can still be solved.
+    /// Undoes the latest move. While a plate is in flight the press waits for it to land (with
+    /// any taps kept before it), so one plate never flies twice at once; the bar the plate leaves
+    /// loses its finished mark, so an undone completing move leaves a board that can still be solved.
     /// </summary>
     public void OnClickUndo()
     {
-        if (CurrentState != State.Playing || _undoStack.Count == 0) return;
-        foreach (var bar in _holders)
-            if (bar.isMoveing) return;
+        if (CurrentState != State.Playing || KeepUndo()) return;
+        UndoLatestMove();
+    }
+
+    void UndoLatestMove()
+    {
+        if (CurrentState != State.Playing || _undoStack.Count == 0 || AnyPlateInFlight()) return;
         var m = _undoStack.Pop();
         if (m.ToHolder.IsEmpty) return;
         m.ToHolder.isFinish = false;
+        ClearFinishMark(m.ToHolder);
         MoveBallFromOneToAnother(m.ToHolder, m.FromHolder);
     }
 
@@ -136,6 +148,7 @@ public partial class LevelManager : Component
         if (position.IsFinished(bar))
         {
             toHolder.isFinish = true;
+            ShowFinishMark(toHolder);
             effBarFinish(toHolder.TopBall!.Transform.Position);
         }
         CheckGameOver();
@@ -180,8 +193,12 @@ public partial class LevelManager : Component
             EndReplay();
             yield break;
         }
+        // Two plates landing close together can each end the level; the later sequence must not
+        // open the level-end screen over the next board if the player has moved on by then.
+        var board = _holders;
         OverTheGame();
         yield return new WaitForSeconds(LevelCompleteDelay);
+        if (board != _holders) yield break;
         canvasmanager.Instance?.startLevelComplete();
     }
 

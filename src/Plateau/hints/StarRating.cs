@@ -57,7 +57,7 @@ public static class BestResults
             PlayerPrefs.SetInt(MovesKey(mode, level), moves);
             better = true;
         }
-        if (better) PlayerPrefs.Save();
+        if (better) PlayerPrefs.TrySave();
         return better;
     }
 

@@ -24,8 +24,17 @@ public static partial class BoardSkins
     /// <summary>The point where the line of <paramref name="slot"/>'s rod, run backwards, reaches x = <paramref name="x"/>.</summary>
     static Vector3 BackTo(Vector3 slot, float x) => slot - PegDirection * ((slot.X - x) / PegDirection.X);
 
-    /// <summary>A peg stub from <paramref name="from"/> out to the slot, in the pegs' own metal.</summary>
-    static Mesh Stub(this Mesh m, Vector3 slot, Vector3 from, float radius = 0.075f) => m.Rod(from, slot, radius, 0);
+    /// <summary>
+    /// A peg stub from <paramref name="from"/> out to the slot, in the pegs' own metal. While a
+    /// rack is built with loose pegs (BoardSkins.RackPegs.cs) the stub goes to its slot's own mesh.
+    /// </summary>
+    static Mesh Stub(this Mesh m, Vector3 slot, Vector3 from, float radius = 0.075f)
+    {
+        if (_loosePegs == null) return m.Rod(from, slot, radius, 0);
+        if (!_loosePegs.TryGetValue(slot, out var peg)) _loosePegs[slot] = peg = new Mesh("peg");
+        peg.Rod(from, slot, radius, 0);
+        return m;
+    }
 
     /// <summary>
     /// A point on the plane the plates' inner faces lie in, at height <paramref name="y"/>, moved

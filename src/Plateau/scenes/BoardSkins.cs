@@ -36,8 +36,7 @@ public static partial class BoardSkins
         Build(SkinCatalogue.Bars, PrefKeys.KindBar, skin => BarShaft - skin.BoardOffset);
 
     /// <summary>The rack skins and, after them, the stand every rack preview is built on.</summary>
-    public static List<GameObject> BuildRackSkins() =>
-        Build(SkinCatalogue.RackModels, PrefKeys.KindRack, _ => Vector3.Zero);
+    public static List<GameObject> BuildRackSkins() => BuildRacksWithLoosePegs(SkinCatalogue.RackModels);
 
     /// <summary>Where a barbell's bars sit on it, the height its handle's shaft runs at.</summary>
     static readonly Vector3 BarShaft = new(0f, BoardLayout.PoseOf(BoardLayout.Slot.BarbellPlus).Position.Y, 0f);

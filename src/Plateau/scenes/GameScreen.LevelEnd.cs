@@ -19,26 +19,30 @@ public static partial class GameScreen
     /// </summary>
     const float GiftTextUnit = 18f;
 
-    /// <summary>Where the prize stage sits in front of the board camera: straight ahead, in the middle of the picture.</summary>
-    const float PrizeDistance = 8f;
+    /// <summary>
+    /// Where the prize stage sits in front of the board camera: straight ahead, in the middle of the
+    /// picture, and near, so the veil that dims the board (GameScreen.LevelEndStage.cs) fits between.
+    /// </summary>
+    const float PrizeDistance = 4f;
 
     static GameObject BuildLevelCompletePanel(canvasmanager screen, Transform parent)
     {
         var panel = Stretched("LevelCompletePanel", parent);
-        BuildTitleRibbon(panel.Transform);
+        BuildTitleRibbon(screen, panel.Transform);
         BuildGiftBar(screen, panel.Transform);
         BuildStarsCard(screen, panel.Transform);
         BuildPrizeCentre(screen, panel.Transform);
         BuildGiftArea(screen, panel.Transform);
         BuildCoinArea(screen, panel.Transform);
         BuildLevelCoinBurst(screen, panel.Transform);
+        BuildGiftSkinName(screen, panel.Transform);
         // Last, so coins of the gift's coin prize draw above everything else on the panel.
         BuildGiftStage(screen, panel.Transform);
         panel.SetActive(false);
         return panel;
     }
 
-    static void BuildTitleRibbon(Transform parent)
+    static void BuildTitleRibbon(canvasmanager screen, Transform parent)
     {
         var ribbon = Box("ribbon", parent, RectTransform.Top, new Vector2(0, 220), new Vector2(960, 170));
         ribbon.AddFace(Ribbon, 40f).WithOutline(Color.FromBytes(190, 90, 20), 6f).PassThrough();
@@ -47,6 +51,7 @@ public static partial class GameScreen
         title.wrap = false;
         title.outline = true;
         title.outlineColor = Color.FromBytes(150, 70, 10);
+        screen.levelEndTitle = title;
         RewardPicture("starLeft", ribbon.Transform, "star", RectTransform.Left, new Vector2(-40, 0), new Vector2(120, 120), Accent);
         RewardPicture("starRight", ribbon.Transform, "star", RectTransform.Right, new Vector2(40, 0), new Vector2(120, 120), Accent);
     }
@@ -191,6 +196,8 @@ public static partial class GameScreen
         follow.euler = new Vector3(0f, 180f, 0f);
         stage.Transform.LocalScale = new Vector3(PrizeDistance / 3000f, PrizeDistance / 3000f, PrizeDistance / 3000f);
         screen.giftItem = new GameObject("giftItem", stage.Transform);
+        screen.giftItem.AddComponent<PrizeFit>();
+        BuildBoardDim(stage.Transform);
     }
 
     // ---- level-end building blocks ----
@@ -213,6 +220,8 @@ public static partial class GameScreen
         label.outline = true;
         label.outlineColor = Color.FromBytes(46, 110, 50);
         obj.AddButton(screen, handler);
+        // Centred on the video badge: 50 in from the left edge, half the badge's 90 across.
+        AddVideoWaitSign(obj, new Vector2(-340f + 50f + 45f, 0f), 84f, Color.white);
         return obj;
     }
 

@@ -126,6 +126,9 @@ public static partial class GameScreen
             RectTransform.Bottom, new Vector2(70f, -14f), new Vector2(200f, 70f), 56f).Styled(Color.white, bold: true, TextAnchor.MiddleLeft);
         Icon("coinIcon", rewardButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
         AddHintAnimation(rewardButton.GameObject);
+        // Over the video icon: 14 down from the top edge of the 170-high button, half the icon's 80.
+        AddVideoWaitSign(rewardButton.GameObject, new Vector2(0f, -85f + 14f + 40f), 76f, Color.white);
+        AddPriceSign(buyButton.GameObject, kind.Price);
 
         switch (kind.Kind)
         {

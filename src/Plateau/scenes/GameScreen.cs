@@ -27,8 +27,9 @@ public static partial class GameScreen
         BuildHintControls(screen);
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
-        BuildSettingsPanel(screen, root.Transform);
+        screen.pauseSettings = BuildSettingsPanel(screen, root.Transform).GetComponent<ShowHidable>();
         BuildLevelScreens(screen, root.Transform);
+        BuildPressNotice(screen, root.Transform);
         return screen;
     }
 
@@ -70,11 +71,16 @@ public static partial class GameScreen
         BuildHintMarks(screen, ui.Transform);
         MakeButton("btnRestart", ui.Transform, RectTransform.TopLeft, new Vector2(40, 60), new Vector2(130, 130),
             ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
+        // The settings during play; the board waits as it is behind them.
+        MakeButton("btnPause", ui.Transform, RectTransform.TopLeft, new Vector2(190, 65), new Vector2(120, 120),
+            ButtonFace, "icon:pause", screen, nameof(canvasmanager.OnClickPause));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
             ButtonFace, "icon:undo", screen, nameof(canvasmanager.OnClickUndo));
         // Skipping costs a rewarded video.
-        MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
+        var skip = MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
             ButtonFace, "icon:skip", screen, nameof(canvasmanager.OnClickSkip));
+        AddVideoBadge(skip);
+        AddVideoWaitSign(skip, Vector2.Zero, 124f, Ink);
         screen.gameUIPanel = ui;
     }
 

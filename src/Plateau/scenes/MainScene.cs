@@ -57,6 +57,7 @@ public static class MainScene
         GameScreen.AssignSkinIcons(screen, lm);
         lm.ghostMat = BuildGhostMaterial();
         lm._barEffect = BuildBarFinishEffect();
+        lm._finishMark = FinishMarkTemplate.Build();
         BuildConfetti(screen);
     }
 

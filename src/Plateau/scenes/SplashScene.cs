@@ -83,7 +83,7 @@ public static class SplashScene
             .Styled(Ink, bold: true);
         var message = Label("Message", window.Transform,
             "Plateau is free to play. Rewarded videos, which you only ever start yourself, keep it that way: " +
-            "watch one to double your coins, open a gift or skip a level.\n\n" +
+            "watch one to take 400 coins instead of 80 for a level, open a gift or skip a level.\n\n" +
             "May our ad partner use data from this device to show you ads that suit you? " +
             "Either answer gives you the same game, and you will not be asked again.",
             RectTransform.Top, new Vector2(0, 200), new Vector2(820, 560), 44f);
@@ -138,9 +138,12 @@ public static class SplashScene
         root.AddComponent<RectTransform>();
         root.AddComponent<Canvas>();
         Stretched("Background", root.Transform).AddFace(Night);
-        Label("Title", root.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, -200), new Vector2(1000, 160), 130f)
+        // The name waits while the consent question is up, so nothing shows through its window as it fades.
+        var brand = Stretched("Brand", root.Transform);
+        brand.AddComponent<SplashBrand>().look = brand.AddComponent<CanvasGroup>();
+        Label("Title", brand.Transform, "PLATEAU", RectTransform.Center, new Vector2(0, -200), new Vector2(1000, 160), 130f)
             .Styled(Accent, bold: true).outline = true;
-        var tag = Label("Tagline", root.Transform, "sort the plates", RectTransform.Center, new Vector2(0, -70), new Vector2(1000, 80), 52f);
+        var tag = Label("Tagline", brand.Transform, "sort the plates", RectTransform.Center, new Vector2(0, -70), new Vector2(1000, 80), 52f);
         tag.color = new Color(1f, 1f, 1f, 0.75f);
 
         new GameObject("Splash").AddComponent<Splash>();

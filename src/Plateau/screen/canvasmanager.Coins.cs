@@ -172,6 +172,7 @@ public partial class canvasmanager
         if (!AdsManager.IsRewardVideoAvailable(true))
         {
             AdsManager.ReloadRewardVideo();
+            Instance?.SayNoVideo();
             return;
         }
         AdsManager.ShowRewardVideo(true, earned =>

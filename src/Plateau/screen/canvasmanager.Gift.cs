@@ -255,6 +255,7 @@ public partial class canvasmanager
 
         InstantiateSelectItem(kind, t, false);
         ShowGiftSkinCell(kind);
+        ShowGiftSkinName(kind, t);
 
         if (!lastSpawnedItem.IsAlive() || giftItem == null) return;
         var preview = lastSpawnedItem!.Transform;

@@ -146,14 +146,16 @@ public partial class canvasmanager
     // The balance must exceed the price: exactly the price is not enough.
     void Buy(SkinKind kind, int drawPrice, Action<int> draw)
     {
-        if (coins > drawPrice)
+        if (CanPay(coins, drawPrice))
         {
             draw(drawPrice);
+            if (OwnsEvery(kind)) SayAllOwned(kind.Name);
             return;
         }
         GameSounds.TapRefused();
         var hint = kind.RewardButton(this)?.GetComponent<Animator>();
         hint?.Play(ShopHintState);
+        SayCoinsMissing(drawPrice);
     }
 
     public void ShootRandomPlate(int price) => StartCoroutine(ShootRandom(PlateKind, price));
@@ -326,6 +328,15 @@ public partial class canvasmanager
     // ---- ownership and the cell layout ----
 
     static bool IsOwned(SkinKind kind, int k) => PlayerPrefs.GetInt(kind.OwnedKey(k), 0) == k;
+
+    /// <summary>Every skin of the kind's grid is owned (a draw has nothing left to give).</summary>
+    bool OwnsEvery(SkinKind kind)
+    {
+        int n = kind.Grid(this)?.ChildCount ?? 0;
+        for (int k = 0; k < n; k++)
+            if (!IsOwned(kind, k)) return false;
+        return true;
+    }
 
     void ShowOwnedCell(Transform grid, int index, bool chosen)
     {

@@ -51,10 +51,12 @@ public partial class canvasmanager : Component
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
+        AdsManager.RewardVideoFailedToShow += OnRewardVideoFailedToShow;
     }
 
     protected override void OnDestroy()
     {
+        AdsManager.RewardVideoFailedToShow -= OnRewardVideoFailedToShow;
         if (Instance == this) Instance = null;
     }
 
@@ -69,6 +71,7 @@ public partial class canvasmanager : Component
     {
         repeatConfetti = false;
         levelCompleteOpened = false;
+        ResetLevelEndLook();
         LevelCompletePanel?.SetActive(false);
         gameUIPanel?.SetActive(false);
 
@@ -167,7 +170,9 @@ public partial class canvasmanager : Component
     public void OnClickSkip() => WithRewardVideo(() =>
     {
         var lm = LevelManager.Instance;
-        if (lm != null && lm.CurrentState == LevelManager.State.Playing) lm.GameOver();
+        if (lm == null || lm.CurrentState != LevelManager.State.Playing) return;
+        levelSkipped = true;
+        lm.GameOver();
     });
 
     /// <summary>Opens the privacy policy in the system browser (web addresses only).</summary>
@@ -197,6 +202,7 @@ public partial class canvasmanager : Component
     {
         if (levelCompleteOpened) return;
         levelCompleteOpened = true;
+        ShowLevelEndTitle();
         gameUIPanel?.SetActive(false);
         coinPanel?.SetActive(true);
         getCoinArea?.SetActive(false);

@@ -46,7 +46,7 @@ public static class GameActions
     /// <summary>
     /// A back press, for what is on top: the rewarded video closes (forfeiting a reward not yet
     /// earned, as its close button does), a pop-up is dismissed by its own dismissing button, the
-    /// shop closes. A pop-up with no dismissing button and the consent question stay and take the
+    /// settings close, the shop closes. A pop-up with no dismissing button and the consent question stay and take the
     /// press. The level screens go back one screen. Answers false only when nothing was open to take it, where a host may quit.
     /// </summary>
     public static bool Back()
@@ -67,6 +67,11 @@ public static class GameActions
         if (LevelsMenu.Back()) return true;
 
         var screen = canvasmanager.Instance;
+        if (screen != null && Showing(screen.pauseSettings) is { } settings)
+        {
+            settings.Exit();
+            return true;
+        }
         if (screen != null && ShopOpen(screen))
         {
             screen.OnClickShopClose();
@@ -83,7 +88,8 @@ public static class GameActions
         MobileAds.ShowingVideo != null
         || Showing(SharedUIManager.PopUpPanel) != null
         || Showing(SharedUIManager.ConsentPanel) != null
-        || LevelsMenu.IsOpen;
+        || LevelsMenu.IsOpen
+        || Showing(canvasmanager.Instance?.pauseSettings) != null;
 
     static T? Showing<T>(T? panel) where T : ShowHidable =>
         panel != null && panel.IsAlive() && panel.Showing ? panel : null;

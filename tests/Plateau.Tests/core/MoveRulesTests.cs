@@ -1,4 +1,5 @@
 using Plateau.Engine;
+using Plateau.Engine.Sdk;
 using Plateau.Tests.Harness;
 
 namespace Plateau.Tests.Core;
@@ -9,26 +10,28 @@ public class MoveRulesTests
     // 3 [2] another colour; 4 [1,1,1] full of colour 1; capacity 3.
     static readonly int[][] Board = { new[] { 0, 1 }, Array.Empty<int>(), new[] { 2, 1 }, new[] { 2 }, new[] { 1, 1, 1 } };
 
-    public static TheoryData<string, string, int, bool, string> Cases() => new()
+    public static TheoryData<string, string, int, bool, string, bool> Cases() => new()
     {
         // case, taps before the tap under test ("lift N", "finish N", "fly"), tapped bar, whether that tap
-        // makes a move, expected: bars after, then the lifted bar.
-        { "a finished bar ignores the tap", "lift 0;finish 4", 4, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
-        { "a bar with a plate flying to it ignores the tap", "fly;lift 2", 1, false, "0|1|2,1|2|1,1,1 lifted 2" },
-        { "nothing lifted: a bar with plates lifts its top", "", 0, false, "0,1|-|2,1|2|1,1,1 lifted 0" },
-        { "nothing lifted: an empty bar does nothing", "", 1, false, "0,1|-|2,1|2|1,1,1 lifted -" },
-        { "the lifted bar puts its plate back", "lift 0", 0, false, "0,1|-|2,1|2|1,1,1 lifted -" },
-        { "an empty bar takes the lifted plate", "lift 0", 1, true, "0|1|2,1|2|1,1,1 lifted -" },
-        { "the same colour with room takes the lifted plate", "lift 0", 2, true, "0|-|2,1,1|2|1,1,1 lifted -" },
-        { "another colour switches the selection", "lift 0", 3, false, "0,1|-|2,1|2|1,1,1 lifted 3" },
-        { "a full bar of the same colour switches the selection", "lift 0", 4, false, "0,1|-|2,1|2|1,1,1 lifted 4" },
+        // makes a move, expected: bars after, then the lifted bar; whether the lifted plate shakes its "no".
+        { "a finished bar ignores the tap", "lift 0;finish 4", 4, false, "0,1|-|2,1|2|1,1,1 lifted 0", true },
+        { "a finished bar with nothing lifted", "finish 4", 4, false, "0,1|-|2,1|2|1,1,1 lifted -", false },
+        // A fast player's tap on a bar still receiving a plate is kept and applied once it lands.
+        { "a tap on a bar with a plate flying to it waits for the landing", "fly;lift 2", 1, true, "0|1,1|2|2|1,1,1 lifted -", false },
+        { "nothing lifted: a bar with plates lifts its top", "", 0, false, "0,1|-|2,1|2|1,1,1 lifted 0", false },
+        { "nothing lifted: an empty bar does nothing", "", 1, false, "0,1|-|2,1|2|1,1,1 lifted -", false },
+        { "the lifted bar puts its plate back", "lift 0", 0, false, "0,1|-|2,1|2|1,1,1 lifted -", false },
+        { "an empty bar takes the lifted plate", "lift 0", 1, true, "0|1|2,1|2|1,1,1 lifted -", false },
+        { "the same colour with room takes the lifted plate", "lift 0", 2, true, "0|-|2,1,1|2|1,1,1 lifted -", false },
+        { "another colour switches the selection", "lift 0", 3, false, "0,1|-|2,1|2|1,1,1 lifted 3", true },
+        { "a full bar of the same colour switches the selection", "lift 0", 4, false, "0,1|-|2,1|2|1,1,1 lifted 4", true },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void A_tap_on_a_bar_follows_the_move_rules(string name, string before, int tapped, bool moves, string expected)
+    public void A_tap_on_a_bar_follows_the_move_rules(string name, string before, int tapped, bool moves, string expected, bool refused)
     {
-        using var h = new GameHarness();
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.Haptic, 1));
         h.Play(3, Board);
         foreach (var step in before.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -41,7 +44,12 @@ public class MoveRulesTests
             }
         }
         int movesBefore = h.Game.UndoDepth;
+        int failures = Haptics.Recent().Count(r => r.Kind == HapticKind.Failure);
+        // The look of the lifted plate (the skin under it) is what shakes.
+        var liftedLook = h.Bars.FirstOrDefault(b => b.IsPending)?.PendingBall?._renderer?.GameObject;
         h.Step(name, () => h.TapBar(tapped));
+        Assert.Equal(refused, liftedLook != null && h.World.Tweens.IsTweening(liftedLook));
+        Assert.Equal(failures + (refused ? 1 : 0), Haptics.Recent().Count(r => r.Kind == HapticKind.Failure));
         h.WaitForRest();
 
         var bars = string.Join("|", h.Bars.Select(b => b.IsEmpty ? "-" : string.Join(",", b.Colours())));

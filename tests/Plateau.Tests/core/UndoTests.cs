@@ -38,10 +38,14 @@ public class UndoTests
         h.TapBar(0);
         h.TapBar(1);
         Assert.True(h.Bars[1].isMoveing);
+        // Pressed while the plate flies, the undo is kept and runs once it has landed.
         h.Game.OnClickUndo();
         Assert.Equal(1, h.Game.UndoDepth);
+        Assert.Equal(1, h.Game.WaitingTaps);
         h.WaitForRest();
-        Assert.Equal(new[] { 1 }, h.Bars[1].Colours());
+        Assert.Equal(0, h.Game.UndoDepth);
+        Assert.Equal(new[] { 0, 1 }, h.Bars[0].Colours());
+        h.PlayMove(0, 1);
 
         h.Game.SetStateNone();
         h.Game.OnClickUndo();
@@ -61,13 +65,24 @@ public class UndoTests
         h.Play(3, new[] { 2, 1 }, new[] { 1, 1 }, new[] { 0 }, new[] { 0, 0 }, Array.Empty<int>());
         h.PlayMove(0, 1);
         Assert.True(h.Bars[1].isFinish);
+        h.RunFor(6f); // long after the finish sparkle, the bar still shows it is finished
+        Assert.NotNull(LevelManager.FinishMarkOf(h.Bars[1]));
+        Assert.All(new[] { 0, 2, 3, 4 }, i => Assert.Null(LevelManager.FinishMarkOf(h.Bars[i])));
         h.Game.OnClickUndo();
         h.WaitForRest();
         Assert.False(h.Bars[1].isFinish);
+        Assert.Null(LevelManager.FinishMarkOf(h.Bars[1]));
         Assert.Equal(new[] { 2, 1 }, h.Bars[0].Colours());
 
         foreach (var (from, to) in new[] { (0, 1), (2, 3) })
             h.PlayMove(from, to);
         Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
+        Assert.NotNull(LevelManager.FinishMarkOf(h.Bars[1]));
+        Assert.NotNull(LevelManager.FinishMarkOf(h.Bars[3]));
+
+        // A rebuilt board starts with no marks.
+        h.Game.RefreshGame();
+        h.Frame();
+        Assert.All(h.Bars, b => Assert.Null(LevelManager.FinishMarkOf(b)));
     }
 }

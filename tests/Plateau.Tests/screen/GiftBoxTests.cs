@@ -112,6 +112,19 @@ public class GiftBoxTests
         return h;
     }
 
+    /// <summary>The corners of the boxes round every mesh of the preview, in world space.</summary>
+    static IEnumerable<System.Numerics.Vector3> PreviewCorners(GameObject preview)
+    {
+        foreach (var r in preview.GetComponentsInChildren<MeshRenderer>())
+        {
+            var b = r.mesh!.Bounds;
+            for (int i = 0; i < 8; i++)
+                yield return System.Numerics.Vector3.Transform(b.Center + new System.Numerics.Vector3(
+                    (i & 1) == 0 ? -b.Extents.X : b.Extents.X, (i & 2) == 0 ? -b.Extents.Y : b.Extents.Y,
+                    (i & 4) == 0 ? -b.Extents.Z : b.Extents.Z), r.Transform.LocalToWorldMatrix);
+        }
+    }
+
     static void Own(MemoryPreferenceStore p, string kind, params int[] skins)
     {
         foreach (int k in skins) p.SetInt(PrefKeys.ForUse(kind, k), k);
@@ -143,6 +156,8 @@ public class GiftBoxTests
         Assert.Equal(chosen, h.Prefs.GetInt(PrefKeys.ForUse(kind, chosen), 0));
         Assert.DoesNotContain(chosen, kind == PrefKeys.KindBar ? bars : kind == PrefKeys.KindPlate ? plates : Array.Empty<int>());
         Assert.Equal("UNLOCKED!", h.Screen.giftProgressTxt!.text);
+        Assert.Equal(SkinCatalogue.Find(kind, chosen)!.Name.ToUpperInvariant(), h.Screen.giftSkinName!.text);
+        Assert.True(h.Screen.giftSkinName.GameObject.ActiveInHierarchy);
 
         // The won skin turns on the gift's stage, at its full size.
         var preview = h.Screen.Last_SpawnedItem;
@@ -157,11 +172,37 @@ public class GiftBoxTests
         Assert.False(h.Screen.giftBox2d!.ActiveSelf);
         Assert.True(h.Screen.vfx_1!.ActiveSelf);
 
+        // However the window is shaped, the whole turning prize stays between the gift card and
+        // the coin card, and in front of the veil that dims the board.
+        var dim = h.Screen.LevelCompletePanel!.GetComponentInChildren<BoardDim>()!;
+        var cam = h.Camera.Transform;
+        float Depth(System.Numerics.Vector3 p) => System.Numerics.Vector3.Dot(p - cam.Position, cam.Forward);
+        foreach (var size in new[] { new System.Numerics.Vector2(1080, 1920), new(1280, 720), new(600, 1400) })
+        {
+            h.World.ScreenSize = size;
+            for (int k = 0; k < 8; k++)
+            {
+                h.RunFor(0.5f);
+                foreach (var corner in PreviewCorners(preview))
+                {
+                    var p = h.Camera.WorldToScreenPoint(corner);
+                    Assert.InRange(p.X, 0f, size.X);
+                    Assert.InRange(p.Y, size.Y * 0.3f, size.Y * 0.7f);
+                    Assert.True(Depth(corner) < Depth(dim.Transform.Position), $"{name}: the prize reaches behind the veil");
+                }
+            }
+        }
+        h.World.ScreenSize = new System.Numerics.Vector2(1080, 1920);
+        Assert.True(dim.GameObject.ActiveInHierarchy);
+        Assert.Equal(dim.alpha, dim.sheet!.material.Color.a, 3);
+
         // The next board is built with it.
         h.RunFor(1.6f);
         h.Press("coinCancelBtn");
         h.RunUntil("the next level", () => h.Game.Level.no == 6, 3f);
         Assert.False(preview.IsAlive());
+        Assert.False(dim.GameObject.ActiveInHierarchy);
+        Assert.False(h.Screen.giftSkinName.GameObject.ActiveInHierarchy);
         if (kind == PrefKeys.KindBar) Assert.Equal(chosen, h.Game.curSkinBar);
         else if (kind == PrefKeys.KindPlate) Assert.Equal(chosen, h.Game.curSkinPlate);
         else Assert.Equal(chosen, h.Game.curSkinRack);

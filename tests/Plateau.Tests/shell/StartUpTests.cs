@@ -35,6 +35,31 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void The_splash_name_stays_hidden_while_the_consent_question_is_up_and_it_states_the_reward_truly()
+    {
+        var world = Start();
+        var brand = world.Scenes.FindAll<SplashBrand>().Single();
+        var consent = SharedUIManager.ConsentPanel!;
+        var message = consent.GameObject.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Message").text;
+        Assert.Contains($"{canvasmanager.DoubledLevelReward} coins instead of {canvasmanager.LevelReward}", message);
+        Assert.DoesNotContain("double", message);
+
+        // Through the panel's fade in, its stay and its fade out, the name never shows under it.
+        world.Step(1f / 60f);
+        Assert.True(world.RunUntil(() =>
+        {
+            Assert.Equal(0f, brand.look!.alpha);
+            return consent.CurrentShowState == ShowState.Show;
+        }, 2f));
+        Assert.True(world.Scenes.FindAll<Button>().Single(b => b.Name == "YesButton").Press());
+        Assert.True(world.RunUntil(() =>
+        {
+            Assert.Equal(0f, brand.look!.alpha);
+            return !consent.Showing;
+        }, 2f));
+    }
+
+    [Fact]
     public void First_run_asks_for_consent_and_loads_Main_only_after_the_answer_has_hidden()
     {
         var world = Start();

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// The answer to a tap on a bar that cannot take the lifted plate: the plate shakes along its rod,
+// a quick "no", and the failure haptic plays. The rules still do what they do (a finished bar
+// ignores the tap, another colour or a full bar takes the selection); the shake only says that
+// the plate did not go there.
+public partial class LevelManager
+{
+    const float ShakeSeconds = 0.35f;
+    const int ShakeVibrato = 6;
+    /// <summary>How far the plate's look swings along the rod, as a share of a plate's thickness.</summary>
+    const float ShakeReach = 1f;
+
+    /// <summary>Shakes the plate lifted on <paramref name="lifted"/> and plays the failure haptic.</summary>
+    void RefuseTarget(Holder lifted)
+    {
+        var plate = lifted.PendingBall ?? lifted.TopBall;
+        // The look under the plate shakes, not the plate: the plate's own path (hanging, going
+        // back) runs on undisturbed.
+        var look = plate?._renderer?.Transform;
+        if (look != null && look != plate!.Transform)
+        {
+            // A shake still running ends at its rest first, so shakes never add up to a drift.
+            look.KillTweens(complete: true);
+            look.TweenPunchPosition(new Vector3(0f, ShakeReach * lifted.BallThickness, 0f), ShakeSeconds, ShakeVibrato, 0.6f)
+                .SetEase(Ease.Linear);
+        }
+        TriggerFailure();
+    }
+
+    /// <summary>The bar lifted now, if any.</summary>
+    Holder? LiftedBar()
+    {
+        foreach (var bar in _holders)
+            if (bar.IsPending) return bar;
+        return null;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Plateau.Engine;
+
+namespace Plateau;
+
+// Answers to presses that cannot be granted (no video loaded, too few coins), and the level-end
+// title that tells a skipped level from a solved one.
+public partial class canvasmanager
+{
+    public const string NoVideoMessage = "No video right now \u2014 try again in a moment";
+    public const string LevelCompleteTitle = "LEVEL COMPLETE!";
+    public const string LevelSkippedTitle = "LEVEL SKIPPED";
+
+    [SceneField] public PressNotice? pressNotice;
+    [SceneField] public Text? levelEndTitle;
+    [SceneField] public Text? giftSkinName;
+    /// <summary>The settings panel the pause button opens during play.</summary>
+    [SceneField] public ShowHidable? pauseSettings;
+
+    /// <summary>The level on the board ended through the skip, not through play.</summary>
+    bool levelSkipped;
+
+    /// <summary>A draw needs more coins than its price: exactly the price is not enough.</summary>
+    public static bool CanPay(int balance, int price) => balance > price;
+
+    /// <summary>How many more coins a draw of <paramref name="price"/> needs.</summary>
+    public static int CoinsMissing(int balance, int price) => Math.Max(0, price + 1 - balance);
+
+    /// <summary>The pause button: the settings over the board, which keeps its state; closing them goes back to play.</summary>
+    public void OnClickPause()
+    {
+        if (pauseSettings != null && !pauseSettings.Showing) pauseSettings.Show();
+    }
+
+    internal void SayNoVideo() => pressNotice?.Say(NoVideoMessage);
+
+    internal void SayCoinsMissing(int price)
+    {
+        int missing = CoinsMissing(coins, price);
+        pressNotice?.Say(string.Format(CultureInfo.InvariantCulture, "You need {0} more {1}", missing, missing == 1 ? "coin" : "coins"));
+    }
+
+    /// <summary>A draw with every skin of its kind already owned spends nothing; the press says why.</summary>
+    internal void SayAllOwned(string kindName) =>
+        pressNotice?.Say($"You own every {kindName.ToLowerInvariant()} skin already");
+
+    /// <summary>A loaded video that could not be shown: say so, and ask for a new one for the next press.</summary>
+    void OnRewardVideoFailedToShow()
+    {
+        SayNoVideo();
+        AdsManager.ReloadRewardVideo();
+    }
+
+    /// <summary>The level-end screen opens: its title, and the level label made light over the dimmed board.</summary>
+    void ShowLevelEndTitle()
+    {
+        if (levelEndTitle != null) levelEndTitle.text = levelSkipped ? LevelSkippedTitle : LevelCompleteTitle;
+        giftSkinName?.GameObject.SetActive(false);
+        SetLevelLabelOverDim(true);
+    }
+
+    /// <summary>A new board: nothing skipped yet, and the level label dark on the bright board again.</summary>
+    void ResetLevelEndLook()
+    {
+        levelSkipped = false;
+        giftSkinName?.GameObject.SetActive(false);
+        SetLevelLabelOverDim(false);
+    }
+
+    void SetLevelLabelOverDim(bool dimmed)
+    {
+        if (_lvlTxt == null) return;
+        _lvlTxt.color = dimmed ? Color.white : Palette.Ink;
+        _lvlTxt.outline = dimmed;
+        _lvlTxt.outlineColor = Palette.Ink;
+    }
+
+    /// <summary>Names the won skin under its turning preview.</summary>
+    void ShowGiftSkinName(string kind, int index)
+    {
+        if (giftSkinName == null) return;
+        var skin = SkinCatalogue.Find(kind, index);
+        giftSkinName.text = skin?.Name.ToUpperInvariant() ?? "";
+        giftSkinName.GameObject.SetActive(skin != null);
+    }
+}
