@@ -11,6 +11,10 @@ var parsed = OptionsParser.Parse(args, Console.Out, Console.Error);
 if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
 var options = parsed.Options!;
 
+// A measurement of the shipped boards: it plays nothing and touches no save.
+if (options.Visibility != null)
+    return new VisibilityReport(Console.Out, options.Width, options.Height).Run(VisibilityReport.Selection.Parse(options.Visibility)!);
+
 LevelFile? levelFile = null;
 if (options.LevelFile != null)
 {

@@ -61,6 +61,9 @@ public sealed record LaunchOptions
     /// <summary>How the simulated ad network behaves; null leaves it to PLATEAU_ADS (else it fills).</summary>
     public Plateau.Engine.Sdk.AdNetworkMode? Ads { get; init; }
 
+    /// <summary>Measure the boards' plate visibility instead of playing: "all", a mode, or MODE:N.</summary>
+    public string? Visibility { get; init; }
+
     /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
     public bool IsInspection => Mode != null || Level != null || LevelFile != null || PlateSkin != null || BarSkin != null || RackSkin != null;
 }

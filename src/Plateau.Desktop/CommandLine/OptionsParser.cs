@@ -95,6 +95,11 @@ public static class OptionsParser
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
         public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
+        public readonly Option<string?> Visibility = new("--visibility")
+        {
+            Description = "Measure how many pixels of every plate show at --size: all, a mode (Easy, Normal, Hard) or MODE:N; prints the report and quits",
+            HelpName = "WHAT",
+        };
     }
 
     /// <summary>The highest skin number of a kind that can be shown: one per model the scene holds.</summary>
@@ -110,7 +115,7 @@ public static class OptionsParser
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited, s.Visibility,
                  })
             root.Options.Add(option);
 
@@ -136,6 +141,12 @@ public static class OptionsParser
             if (string.IsNullOrWhiteSpace(path)) r.AddError("--screenshot needs a file name.");
             else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                 r.AddError($"--screenshot writes PNG pictures: \"{path}\" should end in .png.");
+        });
+        s.Visibility.Validators.Add(r =>
+        {
+            var what = r.GetValueOrDefault<string?>() ?? "";
+            if (Host.VisibilityReport.Selection.Parse(what) == null)
+                r.AddError($"--visibility takes all, Easy, Normal, Hard or a level such as Hard:100, not \"{what}\".");
         });
         s.DataDir.Validators.Add(r =>
         {
@@ -260,6 +271,7 @@ public static class OptionsParser
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),
             Ads = result.GetValue(s.Ads),
             ListButtons = listButtons,
+            Visibility = result.GetValue(s.Visibility),
         };
         return new ParseOutcome(options, null);
     }

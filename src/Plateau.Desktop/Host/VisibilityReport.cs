@@ -1,0 +1,237 @@
+using System.Globalization;
+using System.Numerics;
+using Plateau.Desktop.Rendering;
+using Plateau.Engine;
+using Raylib_cs;
+
+namespace Plateau.Desktop.Host;
+
+/// <summary>
+/// How readable the shipped boards are, measured: each board is built as the game builds it and
+/// drawn off screen with every plate in a colour of its own (the equipment as a plain occluder),
+/// and the report counts, for every plate, the pixels of it that can be seen. It also finds what
+/// one stack hides of another (each stack drawn alone against the whole board), how much of the
+/// picture's width the board spans, and how far a lifted plate moves on screen.
+/// </summary>
+public sealed class VisibilityReport
+{
+    /// <summary>What to measure: one level, a mode, or every level.</summary>
+    public sealed record Selection(GameMode? Mode, int? Level)
+    {
+        public static Selection? Parse(string text)
+        {
+            text = text.Trim();
+            if (text.Equals("all", StringComparison.OrdinalIgnoreCase)) return new Selection(null, null);
+            var parts = text.Split(':');
+            if (!Enum.TryParse<GameMode>(parts[0], true, out var mode) || !Enum.IsDefined(mode) || int.TryParse(parts[0], out _)) return null;
+            if (parts.Length == 1) return new Selection(mode, null);
+            if (parts.Length == 2 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 100)
+                return new Selection(mode, n);
+            return null;
+        }
+    }
+
+    /// <summary>The figures of one board.</summary>
+    public sealed record BoardFigures(GameMode Mode, int Level, int Bars, int[][] PlatePixels, int[] HiddenByOthers, float Span, float LiftPixels, int LiftedPixels)
+    {
+        public int MinPlate => PlatePixels.SelectMany(p => p).DefaultIfEmpty(0).Min();
+        public int MaxHidden => HiddenByOthers.DefaultIfEmpty(0).Max();
+    }
+
+    readonly TextWriter _out;
+    readonly int _width, _height;
+
+    public VisibilityReport(TextWriter output, int width, int height)
+    {
+        _out = output;
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>Opens a hidden window for the graphics context, measures the selection and prints it. Answers the exit code.</summary>
+    public int Run(Selection selection)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(_width, _height, "Plateau visibility");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("plateau: could not open a window for the measurement (is there a display? run it through xvfb-run).");
+            return 1;
+        }
+        try
+        {
+            using var pass = new IdPass(_width, _height);
+            using var world = GameBoot.Boot(new BootOptions
+            {
+                Store = new MemoryPreferenceStore(),
+                ScreenSize = new Vector2(_width, _height),
+                RandomSeed = 1,
+                StartScene = MainScene.Name,
+            });
+            Settle(world, 5);
+            var all = new List<BoardFigures>();
+            foreach (var (mode, level) in Levels(selection))
+            {
+                var figures = Measure(world, pass, mode, level);
+                if (figures == null) continue;
+                all.Add(figures);
+                Print(figures, detailed: selection.Level != null);
+            }
+            PrintSummary(all);
+            return 0;
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    static IEnumerable<(GameMode, int)> Levels(Selection s)
+    {
+        foreach (var mode in s.Mode is { } m ? new[] { m } : Enum.GetValues<GameMode>())
+            for (int n = s.Level ?? 1; n <= (s.Level ?? 100); n++)
+                yield return (mode, n);
+    }
+
+    static void Settle(World world, int frames)
+    {
+        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
+    }
+
+    BoardFigures? Measure(World world, IdPass pass, GameMode mode, int level)
+    {
+        var game = LevelManager.Instance;
+        var camera = Camera.main;
+        if (game == null || camera == null) return null;
+        ResourceManager.SetCurrentMode((int)mode);
+        ResourceManager.SetCurrentLevel(level);
+        game.TestLoadLevel();
+        game.RefreshGame();
+        Settle(world, 3);
+
+        var bars = game.Holders;
+        // Plate ids from 2 up, bar by bar; the equipment is 1.
+        var plateId = new Dictionary<MeshRenderer, (int id, int bar)>();
+        var platesOf = new List<List<int>>();
+        int next = 2;
+        for (int b = 0; b < bars.Count; b++)
+        {
+            var ids = new List<int>();
+            foreach (var ball in bars[b].Balls)
+            {
+                var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
+                if (r == null) continue;
+                plateId[r] = (next, b);
+                ids.Add(next++);
+            }
+            platesOf.Add(ids);
+        }
+        var renderers = BoardRenderers(world);
+        var full = pass.Draw(camera, renderers, r => plateId.TryGetValue(r, out var p) ? p.id : 1);
+        var seen = IdPass.Histogram(full, next);
+
+        var hidden = new int[bars.Count];
+        for (int b = 0; b < bars.Count; b++)
+        {
+            if (platesOf[b].Count == 0) continue;
+            int bar = b;
+            var alone = IdPass.Histogram(pass.Draw(camera, renderers, r => plateId.TryGetValue(r, out var p) ? (p.bar == bar ? p.id : 0) : 1), next);
+            foreach (int id in platesOf[b]) hidden[b] += Math.Max(0, alone[id] - seen[id]);
+        }
+
+        var (lift, liftedPixels) = MeasureLift(world, pass, camera, bars, plateId, renderers, full, next);
+        return new BoardFigures(mode, level, bars.Count,
+            platesOf.Select(ids => ids.Select(id => seen[id]).ToArray()).ToArray(), hidden, Span(full), lift, liftedPixels);
+    }
+
+    /// <summary>Lifts the top plate of the first bar that has one and measures how far it moved on screen and how much of it shows.</summary>
+    (float distance, int pixels) MeasureLift(World world, IdPass pass, Camera camera, IReadOnlyList<Holder> bars,
+        Dictionary<MeshRenderer, (int id, int bar)> plateId, List<MeshRenderer> renderers, int[] before, int count)
+    {
+        var bar = bars.FirstOrDefault(h => !h.IsEmpty);
+        var top = bar?.TopBall?.GameObject.GetComponentInChildren<MeshRenderer>();
+        if (bar == null || top == null) return (0f, 0);
+        int id = plateId[top].id;
+        var from = Centroid(before, id);
+        bar.IsPending = true;
+        Settle(world, 20);
+        var after = pass.Draw(camera, renderers, r => plateId.TryGetValue(r, out var p) ? p.id : 1);
+        var to = Centroid(after, id);
+        int pixels = IdPass.Histogram(after, count)[id];
+        bar.IsPending = false;
+        Settle(world, 40);
+        return (from is { } a && to is { } b ? Vector2.Distance(a, b) : 0f, pixels);
+    }
+
+    Vector2? Centroid(int[] ids, int id)
+    {
+        double x = 0, y = 0;
+        int n = 0;
+        for (int i = 0; i < ids.Length; i++)
+        {
+            if (ids[i] != id) continue;
+            x += i % _width;
+            y += i / _width;
+            n++;
+        }
+        return n == 0 ? null : new Vector2((float)(x / n), (float)(y / n));
+    }
+
+    /// <summary>The share of the picture's columns between the leftmost and the rightmost pixel of the board.</summary>
+    float Span(int[] ids)
+    {
+        int min = _width, max = -1;
+        for (int i = 0; i < ids.Length; i++)
+        {
+            if (ids[i] == 0) continue;
+            int x = i % _width;
+            if (x < min) min = x;
+            if (x > max) max = x;
+        }
+        return max < min ? 0f : (max - min + 1) / (float)_width;
+    }
+
+    static List<MeshRenderer> BoardRenderers(World world)
+    {
+        var list = new List<MeshRenderer>();
+        foreach (var root in world.Scenes.AllRoots()) Collect(root, list);
+        return list;
+    }
+
+    static void Collect(GameObject obj, List<MeshRenderer> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is MeshRenderer r && r.Enabled && r.mesh != null && r.sharedMaterials.Length > 0 && !r.sharedMaterials[0].IsTransparent) into.Add(r);
+        foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
+    }
+
+    void Print(BoardFigures f, bool detailed)
+    {
+        _out.WriteLine(FormattableString.Invariant(
+            $"{f.Mode} {f.Level,3}: {f.Bars,2} bars, smallest plate {f.MinPlate,5} px, hidden by other stacks {f.MaxHidden,5} px, span {f.Span * 100f,5:F1}% of the width, lift {f.LiftPixels,5:F1} px ({f.LiftedPixels} px shown)"));
+        if (!detailed) return;
+        for (int b = 0; b < f.PlatePixels.Length; b++)
+            _out.WriteLine($"  bar {b,2}: plates (inner to top) {string.Join(" ", f.PlatePixels[b])}; hidden by other stacks {f.HiddenByOthers[b]}");
+    }
+
+    void PrintSummary(List<BoardFigures> all)
+    {
+        if (all.Count == 0)
+        {
+            _out.WriteLine("no board measured");
+            return;
+        }
+        _out.WriteLine($"picture {_width}x{_height}, {all.Count} boards");
+        foreach (var size in all.GroupBy(f => f.Bars).OrderBy(g => g.Key))
+        {
+            var worst = size.MinBy(f => f.MinPlate)!;
+            _out.WriteLine(FormattableString.Invariant(
+                $"  {size.Key,2} bars: {size.Count(),3} boards, smallest plate {worst.MinPlate,5} px ({worst.Mode} {worst.Level}), most hidden by other stacks {size.Max(f => f.MaxHidden),5} px, span {size.Min(f => f.Span) * 100f:F1}-{size.Max(f => f.Span) * 100f:F1}%, lift {size.Min(f => f.LiftPixels):F1} px or more"));
+        }
+        var min = all.MinBy(f => f.MinPlate)!;
+        _out.WriteLine(FormattableString.Invariant(
+            $"minimum: {min.MinPlate} px per plate ({min.Mode} {min.Level}); most hidden by other stacks {all.Max(f => f.MaxHidden)} px; smallest lift {all.Min(f => f.LiftPixels):F1} px"));
+    }
+}
