@@ -13,7 +13,7 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>The board camera's own rotation: looking down at the board from its front (+z) side.</summary>
-    public static readonly Vector3 CameraEuler = new(43f, 180f, 0f);
+    public static readonly Vector3 CameraEuler = BoardLayout.CameraEuler;
     public const float CameraFieldOfView = 82f;
 
     // Chosen so that every pair stays at least 10.9 apart (CIEDE2000) for normal vision and under
@@ -70,6 +70,7 @@ public static class MainScene
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 100f;
         cam.backgroundColor = Color.FromBytes(236, 226, 210);
+        obj.AddComponent<BoardCameraFit>();
         return cam;
     }
 
