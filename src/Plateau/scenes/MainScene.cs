@@ -58,6 +58,32 @@ public static class MainScene
         lm.ghostMat = BuildGhostMaterial();
         lm._barEffect = BuildBarFinishEffect();
         BuildConfetti(screen);
+        BuildLiftMarker();
+    }
+
+    /// <summary>The ring and arrow that show the lifted plate (see <see cref="LiftMarker"/>).</summary>
+    public static LiftMarker BuildLiftMarker()
+    {
+        var obj = new GameObject("LiftMarker");
+        var marker = obj.AddComponent<LiftMarker>();
+        var glow = new Material("Unlit", "lift ring") { Color = Color.FromBytes(255, 196, 0) };
+        marker.ring = MarkerPart("ring", obj, new Mesh("lift ring").Add(new TorusShape(0.57f, 0.06f, 40, 8), Vector3.Zero), glow);
+        var ink = new Material("Lit", "lift arrow") { Color = Palette.Ink };
+        ink.SetFloat("_Smoothness", 0.5f);
+        // A point-down cone whose tip is the part's origin.
+        marker.arrow = MarkerPart("arrow", obj, new Mesh("lift arrow").Add(new ConeShape(0f, 0.26f, 0.5f, 20), new Vector3(0f, 0.25f, 0f)), ink);
+        return marker;
+    }
+
+    static Transform MarkerPart(string name, GameObject parent, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, parent.Transform);
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterials = new[] { material };
+        r.castShadows = false;
+        r.Enabled = false;
+        return part.Transform;
     }
 
     public static Camera BuildCamera()
