@@ -32,7 +32,7 @@ public sealed class VisibilityReport
     }
 
     /// <summary>The figures of one board.</summary>
-    public sealed record BoardFigures(GameMode Mode, int Level, int Bars, int[][] PlatePixels, int[] HiddenByOthers, float Span, float LiftPixels, int LiftedPixels)
+    public sealed record BoardFigures(GameMode Mode, int Level, int Bars, int[][] PlatePixels, int[] HiddenByOthers, float Span, float HeightSpan, float LiftPixels, int LiftedPixels)
     {
         public int MinPlate => PlatePixels.SelectMany(p => p).DefaultIfEmpty(0).Min();
         public int MaxHidden => HiddenByOthers.DefaultIfEmpty(0).Max();
@@ -142,7 +142,7 @@ public sealed class VisibilityReport
 
         var (lift, liftedPixels) = MeasureLift(world, pass, camera, bars, plateId, renderers, full, next);
         return new BoardFigures(mode, level, bars.Count,
-            platesOf.Select(ids => ids.Select(id => seen[id]).ToArray()).ToArray(), hidden, Span(full), lift, liftedPixels);
+            platesOf.Select(ids => ids.Select(id => seen[id]).ToArray()).ToArray(), hidden, Span(full, true), Span(full, false), lift, liftedPixels);
     }
 
     /// <summary>Lifts the top plate of the first bar that has one and measures how far it moved on screen and how much of it shows.</summary>
@@ -178,18 +178,19 @@ public sealed class VisibilityReport
         return n == 0 ? null : new Vector2((float)(x / n), (float)(y / n));
     }
 
-    /// <summary>The share of the picture's columns between the leftmost and the rightmost pixel of the board.</summary>
-    float Span(int[] ids)
+    /// <summary>The share of the picture's columns (or rows) between the board's first and last pixel across it.</summary>
+    float Span(int[] ids, bool across)
     {
-        int min = _width, max = -1;
+        int size = across ? _width : _height;
+        int min = size, max = -1;
         for (int i = 0; i < ids.Length; i++)
         {
             if (ids[i] == 0) continue;
-            int x = i % _width;
-            if (x < min) min = x;
-            if (x > max) max = x;
+            int v = across ? i % _width : i / _width;
+            if (v < min) min = v;
+            if (v > max) max = v;
         }
-        return max < min ? 0f : (max - min + 1) / (float)_width;
+        return max < min ? 0f : (max - min + 1) / (float)size;
     }
 
     static List<MeshRenderer> BoardRenderers(World world)
@@ -210,7 +211,7 @@ public sealed class VisibilityReport
     void Print(BoardFigures f, bool detailed)
     {
         _out.WriteLine(FormattableString.Invariant(
-            $"{f.Mode} {f.Level,3}: {f.Bars,2} bars, smallest plate {f.MinPlate,5} px, hidden by other stacks {f.MaxHidden,5} px, span {f.Span * 100f,5:F1}% of the width, lift {f.LiftPixels,5:F1} px ({f.LiftedPixels} px shown)"));
+            $"{f.Mode} {f.Level,3}: {f.Bars,2} bars, smallest plate {f.MinPlate,5} px, hidden by other stacks {f.MaxHidden,5} px, span {f.Span * 100f,5:F1}% of the width and {f.HeightSpan * 100f,5:F1}% of the height, lift {f.LiftPixels,5:F1} px ({f.LiftedPixels} px shown)"));
         if (!detailed) return;
         for (int b = 0; b < f.PlatePixels.Length; b++)
             _out.WriteLine($"  bar {b,2}: plates (inner to top) {string.Join(" ", f.PlatePixels[b])}; hidden by other stacks {f.HiddenByOthers[b]}");
@@ -228,7 +229,7 @@ public sealed class VisibilityReport
         {
             var worst = size.MinBy(f => f.MinPlate)!;
             _out.WriteLine(FormattableString.Invariant(
-                $"  {size.Key,2} bars: {size.Count(),3} boards, smallest plate {worst.MinPlate,5} px ({worst.Mode} {worst.Level}), most hidden by other stacks {size.Max(f => f.MaxHidden),5} px, span {size.Min(f => f.Span) * 100f:F1}-{size.Max(f => f.Span) * 100f:F1}%, lift {size.Min(f => f.LiftPixels):F1} px or more"));
+                $"  {size.Key,2} bars: {size.Count(),3} boards, smallest plate {worst.MinPlate,5} px ({worst.Mode} {worst.Level}), most hidden by other stacks {size.Max(f => f.MaxHidden),5} px, span {size.Min(f => f.Span) * 100f:F1}-{size.Max(f => f.Span) * 100f:F1}% of the width and {size.Min(f => f.HeightSpan) * 100f:F1}-{size.Max(f => f.HeightSpan) * 100f:F1}% of the height, lift {size.Min(f => f.LiftPixels):F1} px or more"));
         }
         var min = all.MinBy(f => f.MinPlate)!;
         _out.WriteLine(FormattableString.Invariant(

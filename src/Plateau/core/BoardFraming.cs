@@ -21,11 +21,25 @@ public static class BoardFraming
     /// <summary>A tall (portrait) picture: the title above, the start caption and buttons below.</summary>
     public static readonly Area Portrait = new(0.03f, 0.15f, 0.97f, 0.77f);
 
-    /// <summary>A wide picture: the buttons keep to the corners, so the board takes the middle.</summary>
-    public static readonly Area Landscape = new(0.16f, 0.13f, 0.84f, 0.85f);
+    /// <summary>A wide picture: the buttons keep to the corners, so the board takes the middle band.</summary>
+    public static readonly Area Landscape = new(0.06f, 0.12f, 0.94f, 0.81f);
 
     /// <summary>The area for a picture of <paramref name="aspect"/> (width over height).</summary>
     public static Area AreaFor(float aspect) => aspect >= 1f ? Landscape : Portrait;
+
+    /// <summary>The widest the board camera looks across: beyond it a wide window's sides would stretch.</summary>
+    public const float MaxHorizontalFieldOfView = 60f;
+
+    /// <summary>
+    /// The vertical field of view for a picture of <paramref name="aspect"/>: the scene's own, or
+    /// less in a wide window, so that the view across it stays within <see cref="MaxHorizontalFieldOfView"/>
+    /// and the near and far racks keep their proportions.
+    /// </summary>
+    public static float FieldOfViewFor(float aspect, float sceneFieldOfView)
+    {
+        float widest = 2f * MathF.Atan(MathF.Tan(MaxHorizontalFieldOfView * 0.5f * MathEx.Deg2Rad) / MathF.Max(aspect, 1e-3f)) / MathEx.Deg2Rad;
+        return MathF.Min(sceneFieldOfView, widest);
+    }
 
     // How much of a plate's radius (in its bar's units) and of the lifted plate's rise to leave room for.
     const float PlateRadius = 0.5f;

@@ -22,7 +22,7 @@ public static class BoardLayout
 
     // Large boards stand their racks four abreast (odd ones on the right, pegs pointing out to
     // the sides) in at most two rows, far enough apart that no stack hides another.
-    const float OuterX = 4.3f, BackRowZ = -3.2f, FrontRowZ = 2f, FrontPairZ = 3.4f;
+    const float OuterX = 4.3f, BackRowZ = -4.4f, FrontRowZ = 2.4f, FrontPairZ = 3.4f;
     public const float RackY = 0.24f;
 
     static readonly Vector3 RackOddEuler = new(0f, -20f, 0f);
@@ -142,5 +142,5 @@ public static class BoardLayout
     /// racks and shallow enough that a rack's upper stack leaves its lower one clear; where it
     /// stands follows from the picture it draws into (<see cref="BoardFraming"/>).
     /// </summary>
-    public static readonly Vector3 CameraEuler = new(43f, 180f, 0f);
+    public static readonly Vector3 CameraEuler = new(40f, 180f, 0f);
 }

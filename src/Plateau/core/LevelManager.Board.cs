@@ -212,11 +212,13 @@ public partial class LevelManager
         if (isShop)
         {
             t.LocalPosition = BoardLayout.ShopCameraPosition;
+            _camera.fieldOfView = MainScene.CameraFieldOfView;
             return;
         }
         t.LocalEulerAngles = BoardLayout.CameraEuler;
         var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
         float aspect = screen.Y > 0f ? screen.X / screen.Y : Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+        _camera.fieldOfView = BoardFraming.FieldOfViewFor(aspect, MainScene.CameraFieldOfView);
         t.LocalPosition = BoardFraming.CameraPosition(Math.Max(holderCount, 1), t.LocalRotation, _camera.fieldOfView, aspect);
         _framedAspect = aspect;
     }

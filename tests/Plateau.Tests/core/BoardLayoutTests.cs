@@ -33,8 +33,8 @@ public class BoardLayoutTests
         9 or 10 => new[] { (1, 1.1f, -4.58f), (2, -1.1f, -4.58f) },
         // Large boards: four abreast, odd racks on the right, in one row or two.
         11 or 12 => new[] { (1, 1.1f, 0f), (2, -1.1f, 0f), (3, 4.3f, 0f), (4, -4.3f, 0f) },
-        13 or 14 => new[] { (1, 1.1f, -3.2f), (2, -1.1f, -3.2f), (3, 4.3f, -3.2f), (4, -4.3f, -3.2f), (5, 1.1f, 3.4f), (6, -1.1f, 3.4f) },
-        15 or 16 => new[] { (1, 1.1f, -3.2f), (2, -1.1f, -3.2f), (3, 4.3f, -3.2f), (4, -4.3f, -3.2f), (5, 1.1f, 2f), (6, -1.1f, 2f), (7, 4.3f, 2f), (8, -4.3f, 2f) },
+        13 or 14 => new[] { (1, 1.1f, -4.4f), (2, -1.1f, -4.4f), (3, 4.3f, -4.4f), (4, -4.3f, -4.4f), (5, 1.1f, 3.4f), (6, -1.1f, 3.4f) },
+        15 or 16 => new[] { (1, 1.1f, -4.4f), (2, -1.1f, -4.4f), (3, 4.3f, -4.4f), (4, -4.3f, -4.4f), (5, 1.1f, 2.4f), (6, -1.1f, 2.4f), (7, 4.3f, 2.4f), (8, -4.3f, 2.4f) },
         _ => Array.Empty<(int, float, float)>(),
     };
 
@@ -169,6 +169,26 @@ public class BoardLayoutTests
         Assert.True(across > 0.75f, $"n={n} at {width}x{height}: the board fills only {across:P0} of its area");
         for (int i = 0; i < n; i++)
             Assert.True(h.TryScreenPointOf(h.Bars[i], out _), $"n={n} at {width}x{height}: bar {i} on '{h.Bars[i].Transform.Parent?.Name}' is covered wherever it is seen");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 82f)]    // portrait: the scene's own lens
+    [InlineData(1000, 1000, 60f)]  // square: the view across is already the widest
+    [InlineData(1280, 720, 35.5f)] // wide: narrowed so the view across stays at 60 degrees
+    public void A_wide_window_narrows_the_board_camera_and_the_shop_gets_the_scene_lens_back(int width, int height, float expected)
+    {
+        using var h = new GameHarness();
+        h.Load(5, new[] { 0, 1 }, new[] { 1, 0 });
+        h.World.ScreenSize = new Vector2(width, height);
+        h.Frame();
+        Assert.Equal(expected, h.Camera.fieldOfView, 0);
+        h.Game.SetCamera(true);
+        Assert.Equal(MainScene.CameraFieldOfView, h.Camera.fieldOfView);
+        Assert.Equal(BoardLayout.ShopCameraPosition, h.Camera.Transform.LocalPosition);
+        // The shop's view stays put however the window changes, until the board is framed again.
+        h.World.ScreenSize = new Vector2(height, width);
+        h.Frame();
+        Assert.Equal(BoardLayout.ShopCameraPosition, h.Camera.Transform.LocalPosition);
     }
 
     static IEnumerable<Vector3> Corners(Bounds b)
