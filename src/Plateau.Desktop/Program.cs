@@ -14,6 +14,8 @@ var options = parsed.Options!;
 // A measurement of the shipped boards: it plays nothing and touches no save.
 if (options.Visibility != null)
     return new VisibilityReport(Console.Out, options.Width, options.Height).Run(VisibilityReport.Selection.Parse(options.Visibility)!);
+if (options.PlateColours)
+    return new ColourReport(Console.Out, options.Width, options.Height).Run(options.Mode ?? GameMode.Hard, options.Level ?? 100);
 
 LevelFile? levelFile = null;
 if (options.LevelFile != null)

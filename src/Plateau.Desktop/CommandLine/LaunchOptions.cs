@@ -64,6 +64,9 @@ public sealed record LaunchOptions
     /// <summary>Measure the boards' plate visibility instead of playing: "all", a mode, or MODE:N.</summary>
     public string? Visibility { get; init; }
 
+    /// <summary>Measure the plate colours as drawn on the chosen level instead of playing.</summary>
+    public bool PlateColours { get; init; }
+
     /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
     public bool IsInspection => Mode != null || Level != null || LevelFile != null || PlateSkin != null || BarSkin != null || RackSkin != null;
 }

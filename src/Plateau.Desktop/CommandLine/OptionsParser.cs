@@ -95,6 +95,10 @@ public static class OptionsParser
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
         public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
+        public readonly Option<bool> PlateColours = new("--plate-colours")
+        {
+            Description = "Measure the plate colours as drawn on --mode/--level (default Hard 100) at --size, pair by pair for normal and colour-blind vision; prints the report and quits",
+        };
         public readonly Option<string?> Visibility = new("--visibility")
         {
             Description = "Measure how many pixels of every plate show at --size: all, a mode (Easy, Normal, Hard) or MODE:N; prints the report and quits",
@@ -115,7 +119,7 @@ public static class OptionsParser
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited, s.Visibility,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited, s.Visibility, s.PlateColours,
                  })
             root.Options.Add(option);
 
@@ -272,6 +276,7 @@ public static class OptionsParser
             Ads = result.GetValue(s.Ads),
             ListButtons = listButtons,
             Visibility = result.GetValue(s.Visibility),
+            PlateColours = result.GetValue(s.PlateColours),
         };
         return new ParseOutcome(options, null);
     }

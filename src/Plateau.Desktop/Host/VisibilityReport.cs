@@ -49,43 +49,20 @@ public sealed class VisibilityReport
     }
 
     /// <summary>Opens a hidden window for the graphics context, measures the selection and prints it. Answers the exit code.</summary>
-    public int Run(Selection selection)
+    public int Run(Selection selection) => MeasuringRun.InHiddenWindow(_width, _height, world =>
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(_width, _height, "Plateau visibility");
-        if (!Raylib.IsWindowReady())
+        using var pass = new IdPass(_width, _height);
+        var all = new List<BoardFigures>();
+        foreach (var (mode, level) in Levels(selection))
         {
-            Console.Error.WriteLine("plateau: could not open a window for the measurement (is there a display? run it through xvfb-run).");
-            return 1;
+            var figures = Measure(world, pass, mode, level);
+            if (figures == null) continue;
+            all.Add(figures);
+            Print(figures, detailed: selection.Level != null);
         }
-        try
-        {
-            using var pass = new IdPass(_width, _height);
-            using var world = GameBoot.Boot(new BootOptions
-            {
-                Store = new MemoryPreferenceStore(),
-                ScreenSize = new Vector2(_width, _height),
-                RandomSeed = 1,
-                StartScene = MainScene.Name,
-            });
-            Settle(world, 5);
-            var all = new List<BoardFigures>();
-            foreach (var (mode, level) in Levels(selection))
-            {
-                var figures = Measure(world, pass, mode, level);
-                if (figures == null) continue;
-                all.Add(figures);
-                Print(figures, detailed: selection.Level != null);
-            }
-            PrintSummary(all);
-            return 0;
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+        PrintSummary(all);
+        return 0;
+    });
 
     static IEnumerable<(GameMode, int)> Levels(Selection s)
     {
@@ -94,40 +71,19 @@ public sealed class VisibilityReport
                 yield return (mode, n);
     }
 
-    static void Settle(World world, int frames)
-    {
-        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
-    }
+    static void Settle(World world, int frames) => MeasuringRun.Settle(world, frames);
 
     BoardFigures? Measure(World world, IdPass pass, GameMode mode, int level)
     {
-        var game = LevelManager.Instance;
+        var game = MeasuringRun.Show(world, mode, level);
         var camera = Camera.main;
         if (game == null || camera == null) return null;
-        ResourceManager.SetCurrentMode((int)mode);
-        ResourceManager.SetCurrentLevel(level);
-        game.TestLoadLevel();
-        game.RefreshGame();
-        Settle(world, 3);
-
         var bars = game.Holders;
         // Plate ids from 2 up, bar by bar; the equipment is 1.
-        var plateId = new Dictionary<MeshRenderer, (int id, int bar)>();
-        var platesOf = new List<List<int>>();
-        int next = 2;
-        for (int b = 0; b < bars.Count; b++)
-        {
-            var ids = new List<int>();
-            foreach (var ball in bars[b].Balls)
-            {
-                var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
-                if (r == null) continue;
-                plateId[r] = (next, b);
-                ids.Add(next++);
-            }
-            platesOf.Add(ids);
-        }
-        var renderers = BoardRenderers(world);
+        var plateId = MeasuringRun.PlateIds(bars);
+        var platesOf = Enumerable.Range(0, bars.Count).Select(b => plateId.Values.Where(p => p.bar == b).Select(p => p.id).OrderBy(id => id).ToList()).ToList();
+        int next = plateId.Count + 2;
+        var renderers = MeasuringRun.BoardRenderers(world);
         var full = pass.Draw(camera, renderers, r => plateId.TryGetValue(r, out var p) ? p.id : 1);
         var seen = IdPass.Histogram(full, next);
 
@@ -147,7 +103,7 @@ public sealed class VisibilityReport
 
     /// <summary>Lifts the top plate of the first bar that has one and measures how far it moved on screen and how much of it shows.</summary>
     (float distance, int pixels) MeasureLift(World world, IdPass pass, Camera camera, IReadOnlyList<Holder> bars,
-        Dictionary<MeshRenderer, (int id, int bar)> plateId, List<MeshRenderer> renderers, int[] before, int count)
+        Dictionary<MeshRenderer, (int id, int bar, Ball ball)> plateId, List<MeshRenderer> renderers, int[] before, int count)
     {
         var bar = bars.FirstOrDefault(h => !h.IsEmpty);
         var top = bar?.TopBall?.GameObject.GetComponentInChildren<MeshRenderer>();
@@ -191,21 +147,6 @@ public sealed class VisibilityReport
             if (v > max) max = v;
         }
         return max < min ? 0f : (max - min + 1) / (float)size;
-    }
-
-    static List<MeshRenderer> BoardRenderers(World world)
-    {
-        var list = new List<MeshRenderer>();
-        foreach (var root in world.Scenes.AllRoots()) Collect(root, list);
-        return list;
-    }
-
-    static void Collect(GameObject obj, List<MeshRenderer> into)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is MeshRenderer r && r.Enabled && r.mesh != null && r.sharedMaterials.Length > 0 && !r.sharedMaterials[0].IsTransparent) into.Add(r);
-        foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
     }
 
     void Print(BoardFigures f, bool detailed)

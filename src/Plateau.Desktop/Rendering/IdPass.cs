@@ -31,10 +31,14 @@ public sealed class IdPass : IDisposable
 
     /// <summary>
     /// Draws <paramref name="renderers"/> through <paramref name="camera"/>, each in the id
-    /// <paramref name="idOf"/> gives it (0 draws nothing, negative hides nothing but counts as no
-    /// one's pixels), and answers the id of every pixel, row by row. Ids run up to 2^24 − 1.
+    /// <paramref name="idOf"/> gives it (0 draws nothing, negative hides what is behind but counts
+    /// as no one's pixels), and answers the id of every pixel, row by row. Ids run up to 2^24 − 1.
     /// </summary>
-    public unsafe int[] Draw(Camera camera, IEnumerable<MeshRenderer> renderers, Func<MeshRenderer, int> idOf)
+    public int[] Draw(Camera camera, IEnumerable<MeshRenderer> renderers, Func<MeshRenderer, int> idOf) =>
+        Draw(camera, renderers, (r, _) => idOf(r));
+
+    /// <summary>As <see cref="Draw(Camera, IEnumerable{MeshRenderer}, Func{MeshRenderer, int})"/>, with an id for each material slot of a mesh.</summary>
+    public unsafe int[] Draw(Camera camera, IEnumerable<MeshRenderer> renderers, Func<MeshRenderer, int, int> idOf)
     {
         Raylib.BeginTextureMode(_target);
         Rlgl.Viewport(0, 0, Width, Height);
@@ -52,15 +56,18 @@ public sealed class IdPass : IDisposable
         foreach (var r in renderers)
         {
             if (r.mesh == null) continue;
-            int id = idOf(r);
-            if (id == 0) continue;
-            // An occluder that belongs to no one is drawn in the background's colour.
-            int colour = Math.Max(id, 0);
-            SetColour(new Raylib_cs.Color((byte)(colour & 255), (byte)((colour >> 8) & 255), (byte)((colour >> 16) & 255), (byte)255));
             var model = GlSpace.ForRaylib(GlSpace.Model(r.Transform.LocalToWorldMatrix));
-            foreach (var slot in _meshes.Get(r.mesh))
-                foreach (var chunk in slot)
+            var slots = _meshes.Get(r.mesh);
+            for (int s = 0; s < slots.Length; s++)
+            {
+                int id = idOf(r, s);
+                if (id == 0) continue;
+                // An occluder that belongs to no one is drawn in the background's colour.
+                int colour = Math.Max(id, 0);
+                SetColour(new Raylib_cs.Color((byte)(colour & 255), (byte)((colour >> 8) & 255), (byte)((colour >> 16) & 255), (byte)255));
+                foreach (var chunk in slots[s])
                     Raylib.DrawMesh(chunk, _material, model);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(savedProjection);
@@ -70,14 +77,19 @@ public sealed class IdPass : IDisposable
         Raylib.EndTextureMode();
         _meshes.EndFrame();
 
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        var rgba = ReadPixels(_target);
+        var ids = new int[rgba.Length / 4];
+        for (int i = 0; i < ids.Length; i++) ids[i] = rgba[i * 4] | rgba[i * 4 + 1] << 8 | rgba[i * 4 + 2] << 16;
+        return ids;
+    }
+
+    /// <summary>The RGBA bytes of every pixel of <paramref name="target"/>, row by row.</summary>
+    public static unsafe byte[] ReadPixels(RenderTexture2D target)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            var ids = new int[Width * Height];
-            var bytes = (byte*)image.Data;
-            for (int i = 0; i < ids.Length; i++)
-                ids[i] = bytes[i * 4] | bytes[i * 4 + 1] << 8 | bytes[i * 4 + 2] << 16;
-            return ids;
+            return new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4).ToArray();
         }
         finally
         {
