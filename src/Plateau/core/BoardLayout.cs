@@ -22,13 +22,13 @@ public static class BoardLayout
 
     // Large boards stand their racks four abreast (odd ones on the right, pegs pointing out to
     // the sides) in at most two rows, far enough apart that no stack hides another.
-    const float OuterX = 4.3f, BackRowZ = -4.4f, FrontRowZ = 2.4f, FrontPairZ = 3.4f;
+    const float OuterX = 4.7f, BackRowZ = -4.4f, FrontRowZ = 2.4f, FrontPairZ = 3.4f;
     public const float RackY = 0.24f;
 
     static readonly Vector3 RackOddEuler = new(0f, -20f, 0f);
     static readonly Vector3 RackEvenEuler = new(0f, -160f, 0f);
     static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
-    static readonly Vector3 RackBarScale = new(1.3f, 1.3f, 1.3f);
+    static readonly Vector3 RackBarScale = new(1.3f, 2.2f, 1.3f);
     static readonly Vector3 BarbellBarScale = new(1f, 2f, 1f);
 
     static readonly SlotPose BarbellPlus = new(new Vector3(2.76f, 0.21f, 0f), new Vector3(0f, 0f, -90f), BarbellBarScale);
