@@ -16,24 +16,26 @@ public static class MainScene
     public static readonly Vector3 CameraEuler = BoardLayout.CameraEuler;
     public const float CameraFieldOfView = 82f;
 
-    // Chosen so that every pair stays at least 10.9 apart (CIEDE2000) for normal vision and under
-    // simulated protanopia, deuteranopia and tritanopia; each group also carries its own mark.
+    // Chosen as they are drawn: read back from the lit board (the lit and the shaded parts of each
+    // plate, --plate-colours), every pair stays about 11 or more apart (CIEDE2000) for normal
+    // vision and under simulated protanopia, deuteranopia and tritanopia, and the table values
+    // themselves at least 12. Each group also carries its own mark.
     static readonly Color[] PlateColourTable =
     {
-        Color.FromBytes(255, 245, 10),  // yellow
-        Color.FromBytes(15, 35, 115),   // navy
-        Color.FromBytes(207, 74, 94),   // rose red
-        Color.FromBytes(136, 203, 35),  // lime
-        Color.FromBytes(177, 6, 152),   // magenta
-        Color.FromBytes(33, 144, 142),  // teal
-        Color.FromBytes(234, 169, 250), // lavender
-        Color.FromBytes(174, 137, 9),   // mustard
-        Color.FromBytes(134, 43, 46),   // oxblood
-        Color.FromBytes(18, 182, 175),  // turquoise
-        Color.FromBytes(163, 93, 254),  // violet
-        Color.FromBytes(106, 114, 12),  // olive
-        Color.FromBytes(248, 135, 138), // salmon
-        Color.FromBytes(77, 65, 228),   // indigo
+        Color.FromBytes(210, 235, 39),  // yellow
+        Color.FromBytes(7, 0, 50),      // navy
+        Color.FromBytes(165, 3, 74),    // rose red
+        Color.FromBytes(146, 209, 123), // lime
+        Color.FromBytes(90, 14, 104),   // magenta
+        Color.FromBytes(46, 112, 118),  // teal
+        Color.FromBytes(255, 145, 242), // lavender
+        Color.FromBytes(122, 114, 0),   // mustard
+        Color.FromBytes(68, 12, 17),    // oxblood
+        Color.FromBytes(14, 173, 148),  // turquoise
+        Color.FromBytes(153, 30, 255),  // violet
+        Color.FromBytes(79, 79, 1),     // olive
+        Color.FromBytes(207, 113, 100), // salmon
+        Color.FromBytes(24, 10, 187),   // indigo
     };
 
     /// <summary>The plate colours by group id; one per id the levels may use.</summary>
