@@ -267,6 +267,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_world == null || _scene == null || _ui == null || _cue == null) return;
         var pixels = _box.Scaled(_pixelScale);
+        _scene.DrawPlateShapes = ColourMarks.Enabled;
         _profile.Start(FrameProfile.Phase.Scene);
         if (_smoothing != null)
         {

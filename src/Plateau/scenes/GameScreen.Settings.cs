@@ -24,7 +24,7 @@ public static partial class GameScreen
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 700f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 870f));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -37,6 +37,7 @@ public static partial class GameScreen
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
         BuildSoundRow(window.Transform);
         BuildHapticRow(window.Transform);
+        BuildColourMarksRow(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
@@ -76,6 +77,26 @@ public static partial class GameScreen
         link.raycastTarget = true;
         link.GameObject.AddButton(screen, nameof(canvasmanager.OnClickPrivacy));
         link.GameObject.SetActive(GameSettings.Default.PrivatePolicySetting.enable);
+    }
+
+    /// <summary>The colour-blind marks switch, under the vibration switch and drawn like it.</summary>
+    static void BuildColourMarksRow(Transform window)
+    {
+        Label("colourMarksLabel", window, "COLOUR-BLIND MARKS", RectTransform.TopLeft, new Vector2(80f, 570f), new Vector2(480f, 110f), 52f)
+            .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
+
+        var track = Box("colourMarksSwitch", window, RectTransform.TopRight, new Vector2(-80f, 575f), new Vector2(200f, 100f));
+        var trackImage = track.AddFace(SwitchOff, 50f);
+        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
+        knob.AddFace(Color.white, 42f).PassThrough();
+
+        var toggle = track.AddComponent<ColourMarksSwitch>();
+        toggle.track = trackImage;
+        toggle.knob = knob.GetComponent<RectTransform>();
+        toggle.onColour = SwitchOn;
+        toggle.offColour = SwitchOff;
+        toggle.knobTravel = 100f - 42f - 8f;
+        track.AddButton(toggle, nameof(ColourMarksSwitch.Flip));
     }
 
     static void BuildHapticRow(Transform window)
