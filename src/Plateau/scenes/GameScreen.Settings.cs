@@ -79,17 +79,23 @@ public static partial class GameScreen
         link.GameObject.SetActive(GameSettings.Default.PrivatePolicySetting.enable);
     }
 
+    /// <summary>A switch's track at height <paramref name="y"/> of the window, with its round white knob.</summary>
+    static (GameObject track, Image face, GameObject knob) SwitchTrack(string name, Transform window, float y, Color colour)
+    {
+        var track = Box(name, window, RectTransform.TopRight, new Vector2(-80f, y), new Vector2(200f, 100f));
+        var face = track.AddFace(colour, 50f);
+        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
+        knob.AddFace(Color.white, 42f).PassThrough();
+        return (track, face, knob);
+    }
+
     /// <summary>The colour-blind marks switch, under the vibration switch and drawn like it.</summary>
     static void BuildColourMarksRow(Transform window)
     {
         Label("colourMarksLabel", window, "COLOUR-BLIND MARKS", RectTransform.TopLeft, new Vector2(80f, 570f), new Vector2(480f, 110f), 52f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var track = Box("colourMarksSwitch", window, RectTransform.TopRight, new Vector2(-80f, 575f), new Vector2(200f, 100f));
-        var trackImage = track.AddFace(SwitchOff, 50f);
-        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
-        knob.AddFace(Color.white, 42f).PassThrough();
-
+        var (track, trackImage, knob) = SwitchTrack("colourMarksSwitch", window, 575f, SwitchOff);
         var toggle = track.AddComponent<ColourMarksSwitch>();
         toggle.track = trackImage;
         toggle.knob = knob.GetComponent<RectTransform>();
@@ -104,12 +110,7 @@ public static partial class GameScreen
         Label("hapticLabel", window, "VIBRATION", RectTransform.TopLeft, new Vector2(80f, 400f), new Vector2(420f, 110f), 60f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var track = Box("hapticSwitch", window, RectTransform.TopRight, new Vector2(-80f, 405f), new Vector2(200f, 100f));
-        var trackImage = track.AddFace(SwitchOn, 50f);
-
-        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
-        knob.AddFace(Color.white, 42f).PassThrough();
-
+        var (track, trackImage, knob) = SwitchTrack("hapticSwitch", window, 405f, SwitchOn);
         var toggle = track.AddComponent<ToggleController>();
         toggle.onColorBg = SwitchOn;
         toggle.offColorBg = SwitchOff;
