@@ -22,7 +22,7 @@ public static class BoardFraming
     public static readonly Area Portrait = new(0.03f, 0.15f, 0.97f, 0.77f);
 
     /// <summary>A wide picture: the buttons keep to the corners, so the board takes the middle band.</summary>
-    public static readonly Area Landscape = new(0.06f, 0.12f, 0.94f, 0.81f);
+    public static readonly Area Landscape = new(0.06f, 0.12f, 0.94f, 0.79f);
 
     /// <summary>The area for a picture of <paramref name="aspect"/> (width over height).</summary>
     public static Area AreaFor(float aspect) => aspect >= 1f ? Landscape : Portrait;

@@ -16,26 +16,26 @@ public static class MainScene
     public static readonly Vector3 CameraEuler = BoardLayout.CameraEuler;
     public const float CameraFieldOfView = 82f;
 
-    // Chosen as they are drawn: read back from the lit board (the lit and the shaded parts of each
-    // plate, --plate-colours), every pair stays about 11 or more apart (CIEDE2000) for normal
-    // vision and under simulated protanopia, deuteranopia and tritanopia, and the table values
-    // themselves at least 12. Each group also carries its own mark.
+    // Chosen as they are drawn: read back from the lit boards of every size (the lit and the shaded
+    // parts of each plate, --plate-colours), every pair stays about 8 to 11 or more apart
+    // (CIEDE2000) for normal vision and under simulated protanopia, deuteranopia and tritanopia,
+    // and the table values themselves at least 10. Each group also carries its own mark.
     static readonly Color[] PlateColourTable =
     {
-        Color.FromBytes(210, 235, 39),  // yellow
-        Color.FromBytes(7, 0, 50),      // navy
-        Color.FromBytes(165, 3, 74),    // rose red
-        Color.FromBytes(146, 209, 123), // lime
-        Color.FromBytes(90, 14, 104),   // magenta
-        Color.FromBytes(46, 112, 118),  // teal
-        Color.FromBytes(255, 145, 242), // lavender
-        Color.FromBytes(122, 114, 0),   // mustard
-        Color.FromBytes(68, 12, 17),    // oxblood
-        Color.FromBytes(14, 173, 148),  // turquoise
-        Color.FromBytes(153, 30, 255),  // violet
-        Color.FromBytes(79, 79, 1),     // olive
-        Color.FromBytes(207, 113, 100), // salmon
-        Color.FromBytes(24, 10, 187),   // indigo
+        Color.FromBytes(245, 255, 16),  // yellow
+        Color.FromBytes(0, 0, 44),      // navy
+        Color.FromBytes(141, 0, 64),    // rose red
+        Color.FromBytes(148, 190, 111), // lime
+        Color.FromBytes(89, 37, 109),   // magenta
+        Color.FromBytes(2, 113, 117),   // teal
+        Color.FromBytes(244, 140, 215), // lavender
+        Color.FromBytes(120, 125, 6),   // mustard
+        Color.FromBytes(48, 0, 0),      // oxblood
+        Color.FromBytes(31, 172, 143),  // turquoise
+        Color.FromBytes(182, 21, 255),  // violet
+        Color.FromBytes(64, 64, 0),     // olive
+        Color.FromBytes(196, 110, 105), // salmon
+        Color.FromBytes(0, 0, 202),     // indigo
     };
 
     /// <summary>The plate colours by group id; one per id the levels may use.</summary>
