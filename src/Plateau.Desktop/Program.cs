@@ -12,6 +12,12 @@ if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
 var options = parsed.Options!;
 if (options.WriteSoundsTo != null) return SoundFiles.Write(options.WriteSoundsTo, Console.Out, Console.Error);
 
+// A measurement of the shipped boards: it plays nothing and touches no save.
+if (options.Visibility != null)
+    return new VisibilityReport(Console.Out, options.Width, options.Height).Run(VisibilityReport.Selection.Parse(options.Visibility)!);
+if (options.PlateColours)
+    return new ColourReport(Console.Out, options.Width, options.Height).Run(options.Mode ?? GameMode.Hard, options.Level ?? 100);
+
 LevelFile? levelFile = null;
 if (options.LevelFile != null)
 {

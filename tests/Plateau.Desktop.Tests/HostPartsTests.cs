@@ -36,29 +36,28 @@ public class HostPartsTests
     }
 
     [Theory]
-    [InlineData(540, 960, 0, 0, 540, 960)]      // the canvas's own aspect
-    [InlineData(1080, 960, 270, 0, 540, 960)]   // wide: bars left and right
-    [InlineData(540, 1200, 0, 120, 540, 960)]   // tall: bars above and below
-    [InlineData(541, 961, 0, 0, 541, 961)]      // whole pixels, never wider than the window
-    public void Letterbox_keeps_the_portrait_aspect_centred(float w, float h, float x, float y, float bw, float bh)
+    [InlineData(540, 960)]    // the canvas's own aspect
+    [InlineData(1280, 720)]   // landscape
+    [InlineData(540, 1200)]   // taller than the canvas
+    [InlineData(541.5f, 961)] // whole pixels, never wider than the window
+    public void The_picture_fills_the_window_whatever_its_shape(float w, float h)
     {
-        var box = Letterbox.Fit(w, h);
-        Assert.Equal(x, box.X);
-        Assert.Equal(y, box.Y);
-        Assert.Equal(bw, box.Width, 0);
-        Assert.InRange(box.Height, bh - 1, bh + 1);
-        Assert.True(box.X + box.Width <= w + 0.5f && box.Y + box.Height <= h + 1f);
+        var box = PictureArea.Of(w, h);
+        Assert.Equal((0f, 0f, MathF.Floor(w), MathF.Floor(h)), (box.X, box.Y, box.Width, box.Height));
+        // The canvas covers the same surface: its corners are the window's corners.
+        var canvas = Canvas.CanvasRectFor(box.Size);
+        Assert.Equal(box.Size, Canvas.CanvasToScreen(canvas.max, box.Size));
+        Assert.Equal(Vector2.Zero, Canvas.CanvasToScreen(canvas.min, box.Size));
     }
 
     [Fact]
-    public void Letterbox_maps_window_points_to_the_surface_the_world_sees()
+    public void A_wide_window_gives_the_canvas_more_width_at_the_same_scale()
     {
-        var box = Letterbox.Fit(1080, 960);
-        Assert.Equal(new Vector2(0, 0), box.ToSurface(new Vector2(270, 0)));
-        Assert.Equal(new Vector2(540, 960) / 2f, box.ToSurface(new Vector2(540, 480)));
-        Assert.False(box.Contains(new Vector2(100, 480)));
-        // The surface's centre is the canvas's centre, so UI hit tests and the picture agree.
-        Assert.Equal(Canvas.ReferenceResolution / 2f, Canvas.ScreenToCanvas(box.ToSurface(new Vector2(540, 480)), box.Size));
+        var canvas = Canvas.CanvasRectFor(new Vector2(1280, 720));
+        Assert.Equal(Canvas.ReferenceHeight, canvas.height);
+        Assert.Equal(1920f * 1280f / 720f, canvas.width, 2);
+        // The middle of the window is the middle of the canvas, so UI hit tests and the picture agree.
+        Assert.Equal(canvas.center, Canvas.ScreenToCanvas(new Vector2(640, 360), new Vector2(1280, 720)));
     }
 
     [Fact]

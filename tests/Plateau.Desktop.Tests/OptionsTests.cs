@@ -45,6 +45,17 @@ public class OptionsTests
         Assert.True(o.IsInspection);
     }
 
+    [Theory]
+    [InlineData("all", null, null)]
+    [InlineData("hard", GameMode.Hard, null)]
+    [InlineData("Normal:7", GameMode.Normal, 7)]
+    public void The_visibility_measurement_takes_every_level_a_mode_or_one_level(string what, GameMode? mode, int? level)
+    {
+        var (outcome, _, err) = Parse("--visibility", what);
+        Assert.True(outcome.ShouldRun, err);
+        Assert.Equal(new Host.VisibilityReport.Selection(mode, level), Host.VisibilityReport.Selection.Parse(outcome.Options!.Visibility!));
+    }
+
     [Fact]
     public void A_level_alone_means_easy_and_a_mode_alone_its_first_level()
     {
@@ -81,6 +92,9 @@ public class OptionsTests
     [InlineData("--click btnStart@x", "--click")]
     [InlineData("--tap-bar 1@-4", "--tap-bar")]
     [InlineData("--ads sometimes", "--ads must be fill")]
+    [InlineData("--visibility some", "--visibility takes all, Easy, Normal, Hard")]
+    [InlineData("--visibility Hard:101", "--visibility takes all")]
+    [InlineData("--visibility 2:5", "--visibility takes all")]
     public void A_bad_option_says_what_is_wrong_and_exits_with_2(string args, string expected)
     {
         var (outcome, _, err) = Parse(args.Split(' '));

@@ -143,3 +143,35 @@ public class RenderingMathTests
         Assert.True(PlateMarkTable.Count >= Plateau.Solver.PlateColours.Count);
     }
 }
+
+public class PlateShapeTests
+{
+    static bool[] Picture(int group, int size = 48)
+    {
+        var p = new bool[size * size];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                p[y * size + x] = Plateau.Desktop.Rendering.PlateShapeTable.Inside(group, (x + 0.5f) / size * 2f - 1f, 1f - (y + 0.5f) / size * 2f);
+        return p;
+    }
+
+    [Fact]
+    public void Every_colour_group_has_a_shape_of_its_own_that_leaves_room_for_its_white_edge()
+    {
+        var pictures = Enumerable.Range(0, Plateau.Desktop.Rendering.PlateShapeTable.Count).Select(g => Picture(g)).ToArray();
+        Assert.True(pictures.Length >= Plateau.Solver.PlateColours.Count);
+        for (int g = 0; g < pictures.Length; g++)
+        {
+            int filled = pictures[g].Count(b => b);
+            Assert.InRange(filled, 48 * 48 / 10, 48 * 48 * 6 / 10);
+            // Nothing within the edge's width of the tile's border, so the white edge is whole.
+            for (int i = 0; i < pictures[g].Length; i++)
+                if (pictures[g][i]) Assert.InRange(Math.Min(Math.Min(i % 48, 47 - i % 48), Math.Min(i / 48, 47 - i / 48)), 3, 48);
+            for (int k = g + 1; k < pictures.Length; k++)
+            {
+                int differing = pictures[g].Zip(pictures[k]).Count(p => p.First != p.Second);
+                Assert.True(differing > 48 * 48 / 12, $"shapes {g} and {k} differ in only {differing} of {48 * 48} pixels");
+            }
+        }
+    }
+}

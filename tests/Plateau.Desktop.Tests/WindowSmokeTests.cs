@@ -55,6 +55,24 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(expected.Any(p => ColourNear(picture, new Vector2(5, picture.Height - 5), p.Colour, 0)), $"backdrop {backdrop} looks like a plate");
     }
 
+    [WindowFact]
+    public void The_biggest_board_shows_every_plate_and_no_stack_hides_another_in_a_tall_and_a_wide_window()
+    {
+        using var display = new VirtualDisplay();
+        foreach (var size in new[] { "540x960", "1280x720" })
+        {
+            var result = GameProcess.Run(new[] { "--visibility", "Hard:100", "--size", size }, display.Display);
+            _out.WriteLine(result.Output + result.Error);
+            Assert.Equal(0, result.ExitCode);
+            var summary = System.Text.RegularExpressions.Regex.Match(result.Output, @"minimum: (\d+) px per plate .*; most hidden by other stacks (\d+) px");
+            Assert.True(summary.Success, $"{size}: no summary in the report");
+            Assert.True(int.Parse(summary.Groups[1].Value) >= 150, $"{size}: a plate shows only {summary.Groups[1].Value} px");
+            Assert.Equal("0", summary.Groups[2].Value);
+            // One level asked for: every bar of it is listed with the count of each of its plates.
+            Assert.Equal(16, System.Text.RegularExpressions.Regex.Matches(result.Output, @"^  bar +\d+:", System.Text.RegularExpressions.RegexOptions.Multiline).Count);
+        }
+    }
+
     sealed record ExpectedPlate(int Group, Vector2 At, Color Colour);
 
     static List<ExpectedPlate> ExpectedPlates(Vector2 screen)

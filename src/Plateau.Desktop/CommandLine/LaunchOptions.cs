@@ -64,6 +64,12 @@ public sealed record LaunchOptions
     /// <summary>Write every sound effect as a WAV file into this folder and quit, without a window.</summary>
     public string? WriteSoundsTo { get; init; }
 
+    /// <summary>Measure the boards' plate visibility instead of playing: "all", a mode, or MODE:N.</summary>
+    public string? Visibility { get; init; }
+
+    /// <summary>Measure the plate colours as drawn on the chosen level instead of playing.</summary>
+    public bool PlateColours { get; init; }
+
     /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
     public bool IsInspection => Mode != null || Level != null || LevelFile != null || PlateSkin != null || BarSkin != null || RackSkin != null;
 }

@@ -104,6 +104,15 @@ public static class OptionsParser
         public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
         public readonly Option<string?> WriteSounds = new("--write-sounds") { Description = "Write every sound effect as a WAV file into DIR, then quit", HelpName = "DIR" };
+        public readonly Option<bool> PlateColours = new("--plate-colours")
+        {
+            Description = "Measure the plate colours as drawn on --mode/--level (default Hard 100) at --size, pair by pair for normal and colour-blind vision; prints the report and quits",
+        };
+        public readonly Option<string?> Visibility = new("--visibility")
+        {
+            Description = "Measure how many pixels of every plate show at --size: all, a mode (Easy, Normal, Hard) or MODE:N; prints the report and quits",
+            HelpName = "WHAT",
+        };
     }
 
     /// <summary>The highest skin number of a kind that can be shown: one per model the scene holds.</summary>
@@ -120,7 +129,7 @@ public static class OptionsParser
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
                      s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
-                     s.WriteSounds,
+                     s.WriteSounds, s.Visibility, s.PlateColours,
                  })
             root.Options.Add(option);
 
@@ -140,6 +149,12 @@ public static class OptionsParser
         s.WriteSounds.Validators.Add(r =>
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--write-sounds needs a folder.");
+        });
+        s.Visibility.Validators.Add(r =>
+        {
+            var what = r.GetValueOrDefault<string?>() ?? "";
+            if (Host.VisibilityReport.Selection.Parse(what) == null)
+                r.AddError($"--visibility takes all, Easy, Normal, Hard or a level such as Hard:100, not \"{what}\".");
         });
         s.DataDir.Validators.Add(r =>
         {
@@ -300,6 +315,8 @@ public static class OptionsParser
             Ads = result.GetValue(s.Ads),
             ListButtons = listButtons,
             WriteSoundsTo = result.GetValue(s.WriteSounds),
+            Visibility = result.GetValue(s.Visibility),
+            PlateColours = result.GetValue(s.PlateColours),
         };
         return new ParseOutcome(options, null);
     }

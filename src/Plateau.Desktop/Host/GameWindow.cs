@@ -11,7 +11,7 @@ namespace Plateau.Desktop.Host;
 /// <summary>
 /// The game in a native window. One frame reads top to bottom: the pointer and keys go to the
 /// world, the world runs its frame, and its frame-end hook draws the board, the canvases and
-/// the haptic cue into the letterboxed picture; then the frame is shown (and saved, when asked).
+/// the haptic cue into the picture, which fills the window; then the frame is shown (and saved, when asked).
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -29,7 +29,7 @@ public sealed class GameWindow : IDisposable
     SoundPlayer? _sound;
     EdgeSmoothing? _smoothing;
     World? _world;
-    Letterbox _box;
+    PictureArea _box;
     Vector2 _pixelScale = Vector2.One;
     bool _quit;
     int _frames;
@@ -228,7 +228,7 @@ public sealed class GameWindow : IDisposable
     void UpdateLayout()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        _box = Letterbox.Fit(w, h);
+        _box = PictureArea.Of(w, h);
         // On a high-DPI screen the framebuffer has more pixels than the window has points.
         float rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight();
         _pixelScale = new Vector2(w > 0 ? rw / w : 1f, h > 0 ? rh / h : 1f);
@@ -251,7 +251,7 @@ public sealed class GameWindow : IDisposable
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
         bool pressedNow = down && !_world.Input.IsDown;
-        // A press in the bars beside the picture belongs to nothing; holding and releasing carry on.
+        // A press outside the picture (a window edge being dragged) belongs to nothing; holding and releasing carry on.
         if (pressedNow && !_box.Contains(at)) down = false;
         _world.Input.Set(_box.ToSurface(at), down);
         float wheel = Raylib.GetMouseWheelMove();
@@ -271,6 +271,7 @@ public sealed class GameWindow : IDisposable
     {
         if (_world == null || _scene == null || _ui == null || _cue == null) return;
         var pixels = _box.Scaled(_pixelScale);
+        _scene.DrawPlateShapes = ColourMarks.Enabled;
         _profile.Start(FrameProfile.Phase.Scene);
         if (_smoothing != null)
         {

@@ -24,9 +24,60 @@ public static class PlateMarkTable
 }
 
 /// <summary>
-/// The embossed pictures of the marks, all in one texture so that every plate's marks go to the
-/// graphics card as one draw: for each mark a square tile for the plate face and a strip tile for
-/// the rim. Each is a light face with a dark lower edge, on transparent ground.
+/// The colour-blind marks: one plain shape a colour group, black with a broad white edge, so that
+/// it reads on any plate colour, in greyscale, and at a few pixels across.
+/// </summary>
+public static class PlateShapeTable
+{
+    public const int Count = 14;
+
+    /// <summary>Whether the point (<paramref name="u"/>, <paramref name="v"/>), each −1 … 1 with v up, lies in group <paramref name="groupId"/>'s shape.</summary>
+    public static bool Inside(int groupId, float u, float v)
+    {
+        float au = MathF.Abs(u), av = MathF.Abs(v), r = MathF.Sqrt(u * u + v * v);
+        return (((groupId % Count) + Count) % Count) switch
+        {
+            0 => r < 0.5f,                                                   // disc
+            1 => au < 0.66f && av < 0.66f,                                   // square, larger than the disc
+            2 => v > -0.5f && au < (0.62f - v) * 0.62f,                     // triangle up
+            3 => v < 0.5f && au < (0.62f + v) * 0.62f,                      // triangle down
+            4 => au + av < 0.85f,                                            // diamond
+            5 => (au < 0.2f && av < 0.66f) || (av < 0.2f && au < 0.66f),     // plus
+            6 => MathF.Abs(u - v) < 0.27f && au < 0.56f && av < 0.56f || MathF.Abs(u + v) < 0.27f && au < 0.56f && av < 0.56f, // cross
+            7 => r > 0.34f && r < 0.66f,                                     // ring
+            8 => av < 0.24f && au < 0.72f,                                   // bar across
+            9 => au < 0.24f && av < 0.72f,                                   // bar upright
+            10 => TwoDots(u, v),                                             // two dots, slanting
+            11 => au < av * 0.95f && av < 0.64f,                             // hourglass
+            12 => (av < 0.16f || MathF.Abs(av - 0.46f) < 0.14f) && au < 0.66f, // three lines
+            _ => Star(u, v),                                                 // star
+        };
+    }
+
+    static bool TwoDots(float u, float v)
+    {
+        // Along the rising diagonal, either side of the middle.
+        float along = MathF.Abs(u + v) * 0.7071f - 0.52f, across = (u - v) * 0.7071f;
+        return along * along + across * across < 0.27f * 0.27f;
+    }
+
+    static bool Star(float u, float v)
+    {
+        float r = MathF.Sqrt(u * u + v * v), a = MathF.Atan2(u, v);
+        // Five points: the radius swings between the inner and outer radius with the angle.
+        float t = MathF.Abs(((a / (MathF.Tau / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
+        return r < 0.25f + 0.6f * t * t;
+    }
+}
+
+/// <summary>How the marks look: embossed into the plate, or the colour-blind setting's plain shapes.</summary>
+public enum MarkStyle { Embossed, Shapes }
+
+/// <summary>
+/// The pictures of the marks, all in one texture so that every plate's marks go to the graphics
+/// card as one draw: for each mark a square tile for the plate face and a strip tile for the rim.
+/// Embossed marks are a light face with a dark lower edge; shapes are black with a white edge;
+/// both on transparent ground.
 /// </summary>
 public sealed class PlateMarkTextures : IDisposable
 {
@@ -34,10 +85,15 @@ public sealed class PlateMarkTextures : IDisposable
     const int FaceColumns = 6, BandColumns = 3;
     const int BandWidth = Size * 2, BandHeight = Size / 2;
     readonly Font _font;
+    readonly MarkStyle _style;
     Texture2D? _atlas;
     int _width, _height;
 
-    public PlateMarkTextures(Font font) => _font = font;
+    public PlateMarkTextures(Font font, MarkStyle style = MarkStyle.Embossed)
+    {
+        _font = font;
+        _style = style;
+    }
 
     static int FaceRows => (PlateMarkTable.Count + FaceColumns - 1) / FaceColumns;
     static int BandRows => (PlateMarkTable.Count + BandColumns - 1) / BandColumns;
@@ -77,16 +133,57 @@ public sealed class PlateMarkTextures : IDisposable
         var canvas = Raylib.GenImageColor(_width, _height, new Raylib_cs.Color(0, 0, 0, 0));
         for (int i = 0; i < PlateMarkTable.Count; i++)
         {
+            int fx = i % FaceColumns * Size, fy = i / FaceColumns * Size;
+            int bx = i % BandColumns * BandWidth, by = FaceRows * Size + i / BandColumns * BandHeight;
+            if (_style == MarkStyle.Shapes)
+            {
+                PaintShape(ref canvas, i, fx, fy, Size);
+                // Two to a rim tile, each as tall as the rim.
+                PaintShape(ref canvas, i, bx + BandWidth / 4 - BandHeight / 2, by, BandHeight);
+                PaintShape(ref canvas, i, bx + BandWidth * 3 / 4 - BandHeight / 2, by, BandHeight);
+                continue;
+            }
             string mark = PlateMarkTable.For(i);
-            PaintTile(ref canvas, mark, i % FaceColumns * Size, i / FaceColumns * Size, Size, Size);
-            PaintTile(ref canvas, mark, i % BandColumns * BandWidth, FaceRows * Size + i / BandColumns * BandHeight, BandWidth, BandHeight);
+            PaintTile(ref canvas, mark, fx, fy, Size, Size);
+            PaintTile(ref canvas, mark, bx, by, BandWidth, BandHeight);
         }
         var tex = Raylib.LoadTextureFromImage(canvas);
         Raylib.UnloadImage(canvas);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        // Shapes are read at a few pixels across: averaged down they would blur into grey, so
+        // they are sampled straight from the full picture and keep their black and white.
+        if (_style == MarkStyle.Embossed)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>Group <paramref name="group"/>'s shape in a square of <paramref name="size"/> pixels: black, edged in white.</summary>
+    static void PaintShape(ref Raylib_cs.Image canvas, int group, int x, int y, int size)
+    {
+        var black = new Raylib_cs.Color(12, 12, 16, 255);
+        var white = new Raylib_cs.Color(255, 255, 255, 255);
+        const float edge = 0.13f;
+        for (int py = 0; py < size; py++)
+            for (int px = 0; px < size; px++)
+            {
+                float u = (px + 0.5f) / size * 2f - 1f, v = 1f - (py + 0.5f) / size * 2f;
+                if (PlateShapeTable.Inside(group, u, v)) Raylib.ImageDrawPixel(ref canvas, x + px, y + py, black);
+                else if (NearShape(group, u, v, edge)) Raylib.ImageDrawPixel(ref canvas, x + px, y + py, white);
+            }
+    }
+
+    static bool NearShape(int group, float u, float v, float d)
+    {
+        for (int k = 0; k < 12; k++)
+        {
+            float a = k * MathF.Tau / 12f;
+            if (PlateShapeTable.Inside(group, u + d * MathF.Cos(a), v + d * MathF.Sin(a))) return true;
+        }
+        return false;
     }
 
     void PaintTile(ref Raylib_cs.Image canvas, string mark, int x, int y, int w, int h)

@@ -18,6 +18,7 @@ public sealed class SceneRenderer : IDisposable
     readonly GpuMeshes _meshes = new();
     readonly TextureCache _textures = new();
     readonly PlateMarkTextures _marks;
+    readonly PlateMarkTextures _shapes;
     readonly Raylib_cs.Texture2D _white = Pictures.White();
     readonly Raylib_cs.Texture2D _blob = Pictures.SoftBlob();
     readonly Raylib_cs.Mesh _quad = GpuMeshes.UploadQuad();
@@ -34,6 +35,9 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Emboss the colour groups' marks on the plates.</summary>
     public bool DrawPlateMarks { get; set; } = true;
 
+    /// <summary>Mark the plates with the colour-blind setting's black-and-white shapes instead.</summary>
+    public bool DrawPlateShapes { get; set; }
+
     /// <summary>The height of the floor the shadows fall on and the ambient darkening grows towards.</summary>
     public float GroundY { get; set; }
 
@@ -49,6 +53,7 @@ public sealed class SceneRenderer : IDisposable
     public SceneRenderer(Font markFont)
     {
         _marks = new PlateMarkTextures(markFont);
+        _shapes = new PlateMarkTextures(markFont, MarkStyle.Shapes);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -145,7 +150,8 @@ public sealed class SceneRenderer : IDisposable
 
         Rlgl.DisableDepthMask();
         DrawShadows(world, cam);
-        if (DrawPlateMarks) DrawMarks(world, cam, camPos);
+        if (DrawPlateShapes) DrawMarks(world, cam, camPos, _shapes);
+        else if (DrawPlateMarks) DrawMarks(world, cam, camPos, _marks);
         _transparent.Sort((a, b) =>
         {
             int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
@@ -276,7 +282,7 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- plate marks ----
 
-    void DrawMarks(World world, Camera cam, Vector3 camPos)
+    void DrawMarks(World world, Camera cam, Vector3 camPos, PlateMarkTextures marks)
     {
         _markBatch.Clear();
         foreach (var ball in world.Scenes.FindAll<Ball>())
@@ -292,10 +298,10 @@ public sealed class SceneRenderer : IDisposable
             float half = b.Extents.Y;
             var world_ = r.Transform.LocalToWorldMatrix;
 
-            // Round the rim, where a stacked plate shows.
-            float bandHeight = half * 2f * 0.8f;
+            // Round the rim, where a stacked plate shows; shapes take the rim's whole width.
+            float bandHeight = half * 2f * (marks == _shapes ? 0.97f : 0.8f);
             int repeats = Math.Clamp((int)MathF.Round(MathF.Tau * radius / (bandHeight * 4f)), 3, 14);
-            if (!_markBatch.HasRoomFor(repeats)) FlushMarks();
+            if (!_markBatch.HasRoomFor(repeats)) FlushMarks(marks);
 
             // One face, the lettering across the part between hub and rim: only the face turned
             // towards the camera can show, so the other is not drawn at all.
@@ -305,20 +311,21 @@ public sealed class SceneRenderer : IDisposable
             var face = Vector3.Dot(faceNormal, toCamera) > 0f
                 ? Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateTranslation(b.Center.X, b.Max.Y + 0.0025f, b.Center.Z)
                 : Matrix4x4.CreateScale(d, 1f, d) * Matrix4x4.CreateRotationX(MathF.PI) * Matrix4x4.CreateTranslation(b.Center.X, b.Min.Y - 0.0025f, b.Center.Z);
-            _markBatch.AddFace(face * world_, _marks.Face(ball.GroupId));
+            _markBatch.AddFace(face * world_, marks.Face(ball.GroupId));
 
             var band = Matrix4x4.CreateScale(radius * 1.004f, bandHeight, radius * 1.004f) * Matrix4x4.CreateTranslation(b.Center);
-            _markBatch.AddBand(band * world_, _marks.Band(ball.GroupId), repeats);
+            _markBatch.AddBand(band * world_, marks.Band(ball.GroupId), repeats);
         }
-        FlushMarks();
+        FlushMarks(marks);
     }
 
-    void FlushMarks()
+    void FlushMarks(PlateMarkTextures marks)
     {
         int triangles = _markBatch.TriangleCount;
         if (triangles == 0) return;
-        _shader.SetSurface(0.2f, 0.5f, unlit: false, textured: true);
-        SetMap(_marks.Atlas, new EngineColor(1f, 1f, 1f, 1f));
+        // Shapes keep their full black and white, whichever way the plate faces the light.
+        _shader.SetSurface(0.2f, 0.5f, unlit: marks == _shapes, textured: true);
+        SetMap(marks.Atlas, new EngineColor(1f, 1f, 1f, 1f));
         // The decals are one-sided and lie on the plates; which way round a band's inside faces does not matter.
         Rlgl.DisableBackfaceCulling();
         if (_markBatch.Draw(_material))
@@ -457,6 +464,7 @@ public sealed class SceneRenderer : IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         _marks.Dispose();
+        _shapes.Dispose();
         _markBatch.Dispose();
         Raylib.UnloadMesh(_quad);
         Raylib.UnloadTexture(_white);

@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Plateau.Engine;
 
 /// <summary>
-/// The root of a screen-space overlay user interface. Its area is always the reference
-/// resolution, 1080 x 1920 canvas units in portrait; the host letterboxes that picture into the
-/// window, so canvas units map linearly (one uniform scale and an offset) to window pixels.
+/// The root of a screen-space overlay user interface. It covers the whole surface: at the
+/// reference aspect its area is the reference resolution, 1080 x 1920 canvas units in portrait,
+/// and on a surface of another shape it keeps the reference's units and grows the other way (a
+/// wide window gives it more width, a tall one more height), so that controls anchored to an
+/// edge or a corner stay at the surface's edges and corners at the size they were made for.
 /// Canvases are drawn in ascending <see cref="sortingOrder"/>, and for equal orders in the
 /// order of their scenes' roots; within a canvas, parents draw before children and earlier
 /// siblings before later ones.
@@ -16,8 +18,16 @@ public sealed class Canvas : Component
     public const float ReferenceHeight = 1920f;
     public static Vector2 ReferenceResolution => new(ReferenceWidth, ReferenceHeight);
 
-    /// <summary>The whole canvas in canvas units.</summary>
-    public static Rect CanvasRect => new(0f, 0f, ReferenceWidth, ReferenceHeight);
+    /// <summary>The whole canvas in canvas units, on the current world's surface.</summary>
+    public static Rect CanvasRect => CanvasRectFor(CurrentScreen);
+
+    /// <summary>The whole canvas in canvas units on a surface of <paramref name="screenSize"/> pixels.</summary>
+    public static Rect CanvasRectFor(Vector2 screenSize)
+    {
+        float s = ScaleFactor(screenSize);
+        if (s <= 0f) return new Rect(0f, 0f, ReferenceWidth, ReferenceHeight);
+        return new Rect(0f, 0f, MathF.Max(ReferenceWidth, screenSize.X / s), MathF.Max(ReferenceHeight, screenSize.Y / s));
+    }
 
     /// <summary>Higher orders draw on top and receive the pointer first.</summary>
     [SceneField] public int sortingOrder;
@@ -43,11 +53,12 @@ public sealed class Canvas : Component
     public static float ScaleFactor(Vector2 screenSize) =>
         MathF.Min(screenSize.X / ReferenceWidth, screenSize.Y / ReferenceHeight);
 
-    /// <summary>Where the canvas lands on the surface, in pixels: centred, as large as fits, at the reference aspect.</summary>
+    /// <summary>Where the canvas lands on the surface, in pixels: all of it.</summary>
     public static Rect ScreenViewport(Vector2 screenSize)
     {
+        var area = CanvasRectFor(screenSize);
         float s = ScaleFactor(screenSize);
-        float w = ReferenceWidth * s, h = ReferenceHeight * s;
+        float w = area.width * s, h = area.height * s;
         return new Rect((screenSize.X - w) / 2f, (screenSize.Y - h) / 2f, w, h);
     }
 

@@ -19,12 +19,16 @@ public static class BoardLayout
     public readonly record struct SlotPose(Vector3 Position, Vector3 Euler, Vector3 Scale);
 
     public const float BarbellY = 0.55f;
+
+    // Large boards stand their racks four abreast (odd ones on the right, pegs pointing out to
+    // the sides) in at most two rows, far enough apart that no stack hides another.
+    const float OuterX = 4.7f, BackRowZ = -4.4f, FrontRowZ = 2.4f, FrontPairZ = 3.4f;
     public const float RackY = 0.24f;
 
-    static readonly Vector3 RackOddEuler = new(0f, -45f, 0f);
-    static readonly Vector3 RackEvenEuler = new(0f, -135f, 0f);
+    static readonly Vector3 RackOddEuler = new(0f, -20f, 0f);
+    static readonly Vector3 RackEvenEuler = new(0f, -160f, 0f);
     static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
-    static readonly Vector3 RackBarScale = new(1.3f, 1.3f, 1.3f);
+    static readonly Vector3 RackBarScale = new(1.3f, 2.2f, 1.3f);
     static readonly Vector3 BarbellBarScale = new(1f, 2f, 1f);
 
     static readonly SlotPose BarbellPlus = new(new Vector3(2.76f, 0.21f, 0f), new Vector3(0f, 0f, -90f), BarbellBarScale);
@@ -61,12 +65,12 @@ public static class BoardLayout
         }
         else if (n <= 12)
         {
-            yield return (2, 3.3f);
-            yield return (3, 5.2f);
+            yield return (2, 2.6f);
+            yield return (3, 4.8f);
         }
         else if (n <= 14)
         {
-            yield return (3, 6.2f);
+            yield return (3, 7f);
         }
     }
 
@@ -83,28 +87,28 @@ public static class BoardLayout
                 yield return (2, -1.1f, -4.58f);
                 break;
             case 11 or 12:
-                yield return (1, 1.1f, 0.5f);
-                yield return (2, -1.1f, 0.5f);
-                yield return (3, 1.1f, -4.58f);
-                yield return (4, -1.1f, -4.58f);
+                yield return (1, 1.1f, 0f);
+                yield return (2, -1.1f, 0f);
+                yield return (3, OuterX, 0f);
+                yield return (4, -OuterX, 0f);
                 break;
             case 13 or 14:
-                yield return (1, 1.1f, 4f);
-                yield return (2, -1.1f, 4f);
-                yield return (3, 1.1f, 0.5f);
-                yield return (4, -1.1f, 0.5f);
-                yield return (5, 1.1f, -4.58f);
-                yield return (6, -1.1f, -4.58f);
+                yield return (1, 1.1f, BackRowZ);
+                yield return (2, -1.1f, BackRowZ);
+                yield return (3, OuterX, BackRowZ);
+                yield return (4, -OuterX, BackRowZ);
+                yield return (5, 1.1f, FrontPairZ);
+                yield return (6, -1.1f, FrontPairZ);
                 break;
             case 15 or 16:
-                yield return (1, 1.1f, 6.8f);
-                yield return (2, -1.1f, 6.8f);
-                yield return (3, 1.1f, 4f);
-                yield return (4, -1.1f, 4f);
-                yield return (5, 1.1f, 0.5f);
-                yield return (6, -1.1f, 0.5f);
-                yield return (7, 1.1f, -4.58f);
-                yield return (8, -1.1f, -4.58f);
+                yield return (1, 1.1f, BackRowZ);
+                yield return (2, -1.1f, BackRowZ);
+                yield return (3, OuterX, BackRowZ);
+                yield return (4, -OuterX, BackRowZ);
+                yield return (5, 1.1f, FrontRowZ);
+                yield return (6, -1.1f, FrontRowZ);
+                yield return (7, OuterX, FrontRowZ);
+                yield return (8, -OuterX, FrontRowZ);
                 break;
         }
     }
@@ -134,16 +138,9 @@ public static class BoardLayout
     };
 
     /// <summary>
-    /// The board camera's local position for a board of <paramref name="n"/> bars, and the rotation
-    /// the largest boards turn it to (none: the camera keeps the rotation it has).
+    /// The angle the board camera looks at every board from, steep enough to see over the front
+    /// racks and shallow enough that a rack's upper stack leaves its lower one clear; where it
+    /// stands follows from the picture it draws into (<see cref="BoardFraming"/>).
     /// </summary>
-    public static (Vector3 position, Vector3? euler) CameraFor(int n) => n switch
-    {
-        >= 15 => (new Vector3(0f, 12.3f, 13.2f), new Vector3(47.83f, 180f, 0f)),
-        13 or 14 => (new Vector3(0f, 11f, 12f), null),
-        11 or 12 => (new Vector3(0f, 9.3f, 9.68f), null),
-        6 => (new Vector3(0f, 9.3f, 10f), null),
-        3 => (new Vector3(0f, 9.3f, 7.2f), null),
-        _ => (new Vector3(0f, 9.3f, 8.8f), null),
-    };
+    public static readonly Vector3 CameraEuler = new(40f, 180f, 0f);
 }

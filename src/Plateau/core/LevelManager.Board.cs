@@ -209,14 +209,32 @@ public partial class LevelManager
     {
         if (_camera == null) return;
         var t = _camera.Transform;
+        _shopView = isShop;
         if (isShop)
         {
             t.LocalPosition = BoardLayout.ShopCameraPosition;
+            _camera.fieldOfView = MainScene.CameraFieldOfView;
             return;
         }
-        var (position, euler) = BoardLayout.CameraFor(holderCount);
-        t.LocalPosition = position;
-        if (euler is { } e) t.LocalEulerAngles = e;
+        t.LocalEulerAngles = BoardLayout.CameraEuler;
+        var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+        _camera.fieldOfView = BoardFraming.FieldOfViewFor(aspect, MainScene.CameraFieldOfView);
+        t.LocalPosition = BoardFraming.CameraPosition(Math.Max(holderCount, 1), t.LocalRotation, _camera.fieldOfView, aspect);
+        _framedAspect = aspect;
+    }
+
+    /// <summary>The picture's aspect the board camera was last framed for, and whether it shows the shop.</summary>
+    float _framedAspect;
+    bool _shopView;
+
+    /// <summary>Frames the board again when the picture's shape has changed (the window was resized or turned).</summary>
+    public void RefitCamera()
+    {
+        if (_camera == null || _shopView) return;
+        var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
+        if (screen.Y <= 0f || MathF.Abs(screen.X / screen.Y - _framedAspect) < 1e-4f) return;
+        SetCamera(false);
     }
 
     /// <summary>Sets a bar skin copy on its barbell by skin index (the catalogue's offset of that skin).</summary>

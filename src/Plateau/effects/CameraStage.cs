@@ -22,7 +22,10 @@ public class CameraStage : Component
         var cam = target != null && target.IsAlive() ? target : Camera.main;
         if (cam == null) return;
         var t = cam.Transform;
-        Transform.Position = t.TransformPoint(offset);
+        // A camera narrowed for a wide window sees the stage from as far off as the scene's own
+        // lens would, so the thing on it keeps its size in the picture.
+        float lens = MathF.Tan(MainScene.CameraFieldOfView * 0.5f * MathEx.Deg2Rad) / MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * 0.5f * MathEx.Deg2Rad);
+        Transform.Position = t.TransformPoint(offset * lens);
         Transform.Rotation = t.Rotation * MathEx.Euler(euler);
     }
 }

@@ -24,7 +24,7 @@ public static partial class GameScreen
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 700f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 870f));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -37,6 +37,7 @@ public static partial class GameScreen
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
         BuildSoundRow(window.Transform);
         BuildHapticRow(window.Transform);
+        BuildColourMarksRow(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
@@ -78,17 +79,38 @@ public static partial class GameScreen
         link.GameObject.SetActive(GameSettings.Default.PrivatePolicySetting.enable);
     }
 
+    /// <summary>A switch's track at height <paramref name="y"/> of the window, with its round white knob.</summary>
+    static (GameObject track, Image face, GameObject knob) SwitchTrack(string name, Transform window, float y, Color colour)
+    {
+        var track = Box(name, window, RectTransform.TopRight, new Vector2(-80f, y), new Vector2(200f, 100f));
+        var face = track.AddFace(colour, 50f);
+        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
+        knob.AddFace(Color.white, 42f).PassThrough();
+        return (track, face, knob);
+    }
+
+    /// <summary>The colour-blind marks switch, under the vibration switch and drawn like it.</summary>
+    static void BuildColourMarksRow(Transform window)
+    {
+        Label("colourMarksLabel", window, "COLOUR-BLIND MARKS", RectTransform.TopLeft, new Vector2(80f, 570f), new Vector2(480f, 110f), 52f)
+            .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
+
+        var (track, trackImage, knob) = SwitchTrack("colourMarksSwitch", window, 575f, SwitchOff);
+        var toggle = track.AddComponent<ColourMarksSwitch>();
+        toggle.track = trackImage;
+        toggle.knob = knob.GetComponent<RectTransform>();
+        toggle.onColour = SwitchOn;
+        toggle.offColour = SwitchOff;
+        toggle.knobTravel = 100f - 42f - 8f;
+        track.AddButton(toggle, nameof(ColourMarksSwitch.Flip));
+    }
+
     static void BuildHapticRow(Transform window)
     {
         Label("hapticLabel", window, "VIBRATION", RectTransform.TopLeft, new Vector2(80f, 400f), new Vector2(420f, 110f), 60f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var track = Box("hapticSwitch", window, RectTransform.TopRight, new Vector2(-80f, 405f), new Vector2(200f, 100f));
-        var trackImage = track.AddFace(SwitchOn, 50f);
-
-        var knob = Box("handle", track.Transform, RectTransform.Center, Vector2.Zero, new Vector2(84f, 84f));
-        knob.AddFace(Color.white, 42f).PassThrough();
-
+        var (track, trackImage, knob) = SwitchTrack("hapticSwitch", window, 405f, SwitchOn);
         var toggle = track.AddComponent<ToggleController>();
         toggle.onColorBg = SwitchOn;
         toggle.offColorBg = SwitchOff;

@@ -13,27 +13,29 @@ public static class MainScene
     public const string Name = "Main";
 
     /// <summary>The board camera's own rotation: looking down at the board from its front (+z) side.</summary>
-    public static readonly Vector3 CameraEuler = new(43f, 180f, 0f);
+    public static readonly Vector3 CameraEuler = BoardLayout.CameraEuler;
     public const float CameraFieldOfView = 82f;
 
-    // Chosen so that every pair stays at least 10.9 apart (CIEDE2000) for normal vision and under
-    // simulated protanopia, deuteranopia and tritanopia; each group also carries its own mark.
+    // Chosen as they are drawn: read back from the lit boards of every size (the lit and the shaded
+    // parts of each plate, --plate-colours), every pair stays about 8 to 11 or more apart
+    // (CIEDE2000) for normal vision and under simulated protanopia, deuteranopia and tritanopia,
+    // and the table values themselves at least 10. Each group also carries its own mark.
     static readonly Color[] PlateColourTable =
     {
-        Color.FromBytes(255, 245, 10),  // yellow
-        Color.FromBytes(15, 35, 115),   // navy
-        Color.FromBytes(207, 74, 94),   // rose red
-        Color.FromBytes(136, 203, 35),  // lime
-        Color.FromBytes(177, 6, 152),   // magenta
-        Color.FromBytes(33, 144, 142),  // teal
-        Color.FromBytes(234, 169, 250), // lavender
-        Color.FromBytes(174, 137, 9),   // mustard
-        Color.FromBytes(134, 43, 46),   // oxblood
-        Color.FromBytes(18, 182, 175),  // turquoise
-        Color.FromBytes(163, 93, 254),  // violet
-        Color.FromBytes(106, 114, 12),  // olive
-        Color.FromBytes(248, 135, 138), // salmon
-        Color.FromBytes(77, 65, 228),   // indigo
+        Color.FromBytes(245, 255, 16),  // yellow
+        Color.FromBytes(0, 0, 44),      // navy
+        Color.FromBytes(141, 0, 64),    // rose red
+        Color.FromBytes(148, 190, 111), // lime
+        Color.FromBytes(89, 37, 109),   // magenta
+        Color.FromBytes(2, 113, 117),   // teal
+        Color.FromBytes(244, 140, 215), // lavender
+        Color.FromBytes(120, 125, 6),   // mustard
+        Color.FromBytes(48, 0, 0),      // oxblood
+        Color.FromBytes(31, 172, 143),  // turquoise
+        Color.FromBytes(182, 21, 255),  // violet
+        Color.FromBytes(64, 64, 0),     // olive
+        Color.FromBytes(196, 110, 105), // salmon
+        Color.FromBytes(0, 0, 202),     // indigo
     };
 
     /// <summary>The plate colours by group id; one per id the levels may use.</summary>
@@ -59,6 +61,32 @@ public static class MainScene
         lm._barEffect = BuildBarFinishEffect();
         lm._finishMark = FinishMarkTemplate.Build();
         BuildConfetti(screen);
+        BuildLiftMarker();
+    }
+
+    /// <summary>The ring and arrow that show the lifted plate (see <see cref="LiftMarker"/>).</summary>
+    public static LiftMarker BuildLiftMarker()
+    {
+        var obj = new GameObject("LiftMarker");
+        var marker = obj.AddComponent<LiftMarker>();
+        var glow = new Material("Unlit", "lift ring") { Color = Color.FromBytes(255, 196, 0) };
+        marker.ring = MarkerPart("ring", obj, new Mesh("lift ring").Add(new TorusShape(0.57f, 0.06f, 40, 8), Vector3.Zero), glow);
+        var ink = new Material("Lit", "lift arrow") { Color = Palette.Ink };
+        ink.SetFloat("_Smoothness", 0.5f);
+        // A point-down cone whose tip is the part's origin.
+        marker.arrow = MarkerPart("arrow", obj, new Mesh("lift arrow").Add(new ConeShape(0f, 0.26f, 0.5f, 20), new Vector3(0f, 0.25f, 0f)), ink);
+        return marker;
+    }
+
+    static Transform MarkerPart(string name, GameObject parent, Mesh mesh, Material material)
+    {
+        var part = new GameObject(name, parent.Transform);
+        var r = part.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterials = new[] { material };
+        r.castShadows = false;
+        r.Enabled = false;
+        return part.Transform;
     }
 
     public static Camera BuildCamera()
@@ -71,6 +99,7 @@ public static class MainScene
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 100f;
         cam.backgroundColor = Color.FromBytes(236, 226, 210);
+        obj.AddComponent<BoardCameraFit>();
         return cam;
     }
 

@@ -58,6 +58,9 @@ public static class PrefKeys
     /// <summary>The sound switch's default: on.</summary>
     public const int IsSoundEnableDefault = 1;
 
+    /// <summary>Colour-blind marks switch (flag, our own); absent reads 0, off.</summary>
+    public const string ColourMarks = "ColourMarks";
+
     /// <summary>The consent answer (flag). Its mere presence means the question was answered.</summary>
     public const string ConsentActive = "ConsentActive";
 

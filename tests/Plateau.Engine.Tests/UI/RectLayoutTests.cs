@@ -80,20 +80,22 @@ public class RectLayoutTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 0, 0, 1)]          // the reference surface
-    [InlineData(540, 960, 0, 0, 0.5f)]         // same aspect, smaller
-    [InlineData(1000, 1000, 218.75f, 0, 0.5208333f)] // square window: bars left and right
-    [InlineData(540, 1200, 0, 120, 0.5f)]      // tall window: bars top and bottom
-    public void Screen_and_canvas_map_through_the_letterbox(float w, float h, float offX, float offY, float scale)
+    [InlineData(1080, 1920, 1080, 1920, 1)]          // the reference surface
+    [InlineData(540, 960, 1080, 1920, 0.5f)]         // same aspect, smaller
+    [InlineData(1000, 1000, 1920, 1920, 0.5208333f)] // square window: the canvas grows wider
+    [InlineData(540, 1200, 1080, 2400, 0.5f)]        // tall window: the canvas grows taller
+    public void The_canvas_covers_the_whole_surface_at_the_reference_scale(float w, float h, float cw, float ch, float scale)
     {
         var screen = new Vector2(w, h);
         Assert.Equal(scale, Canvas.ScaleFactor(screen), 4);
+        var area = Canvas.CanvasRectFor(screen);
+        Assert.Equal(cw, area.width, 2);
+        Assert.Equal(ch, area.height, 2);
         var view = Canvas.ScreenViewport(screen);
-        Assert.Equal(offX, view.x, 3);
-        Assert.Equal(offY, view.y, 3);
+        Assert.Equal((0f, 0f), (view.x, view.y));
         var p = Canvas.CanvasToScreen(new Vector2(1080, 960), screen);
-        Assert.Equal(offX + 1080 * scale, p.X, 3);
-        Assert.Equal(offY + 960 * scale, p.Y, 3);
+        Assert.Equal(1080 * scale, p.X, 3);
+        Assert.Equal(960 * scale, p.Y, 3);
         var back = Canvas.ScreenToCanvas(p, screen);
         Assert.True(Vector2.Distance(new Vector2(1080, 960), back) < 1e-2f);
     }

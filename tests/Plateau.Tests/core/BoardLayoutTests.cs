@@ -14,7 +14,7 @@ public class BoardLayoutTests
         return cols;
     }
 
-    // n -> barbells (index, z), racks (index, x, z), camera position.
+    // n -> barbells (index, z), racks (index, x, z).
     public static TheoryData<int> Sizes() => new(Enumerable.Range(1, 16));
 
     static (int index, float z)[] ExpectedBarbells(int n) => n switch
@@ -22,8 +22,8 @@ public class BoardLayoutTests
         <= 3 => new[] { (1, -1.2f) },
         <= 5 => new[] { (1, -1.2f), (2, 1.2f) },
         <= 10 => new[] { (1, -1.2f), (2, 1.2f), (3, 3.3f) },
-        <= 12 => new[] { (2, 3.3f), (3, 5.2f) },
-        <= 14 => new[] { (3, 6.2f) },
+        <= 12 => new[] { (2, 2.6f), (3, 4.8f) },
+        <= 14 => new[] { (3, 7f) },
         _ => Array.Empty<(int, float)>(),
     };
 
@@ -31,9 +31,10 @@ public class BoardLayoutTests
     {
         3 or 5 or 7 or 8 => new[] { (1, 0f, -4.58f) },
         9 or 10 => new[] { (1, 1.1f, -4.58f), (2, -1.1f, -4.58f) },
-        11 or 12 => new[] { (1, 1.1f, 0.5f), (2, -1.1f, 0.5f), (3, 1.1f, -4.58f), (4, -1.1f, -4.58f) },
-        13 or 14 => new[] { (1, 1.1f, 4f), (2, -1.1f, 4f), (3, 1.1f, 0.5f), (4, -1.1f, 0.5f), (5, 1.1f, -4.58f), (6, -1.1f, -4.58f) },
-        15 or 16 => new[] { (1, 1.1f, 6.8f), (2, -1.1f, 6.8f), (3, 1.1f, 4f), (4, -1.1f, 4f), (5, 1.1f, 0.5f), (6, -1.1f, 0.5f), (7, 1.1f, -4.58f), (8, -1.1f, -4.58f) },
+        // Large boards: four abreast, odd racks on the right, in one row or two.
+        11 or 12 => new[] { (1, 1.1f, 0f), (2, -1.1f, 0f), (3, 4.7f, 0f), (4, -4.7f, 0f) },
+        13 or 14 => new[] { (1, 1.1f, -4.4f), (2, -1.1f, -4.4f), (3, 4.7f, -4.4f), (4, -4.7f, -4.4f), (5, 1.1f, 3.4f), (6, -1.1f, 3.4f) },
+        15 or 16 => new[] { (1, 1.1f, -4.4f), (2, -1.1f, -4.4f), (3, 4.7f, -4.4f), (4, -4.7f, -4.4f), (5, 1.1f, 2.4f), (6, -1.1f, 2.4f), (7, 4.7f, 2.4f), (8, -4.7f, 2.4f) },
         _ => Array.Empty<(int, float, float)>(),
     };
 
@@ -53,19 +54,9 @@ public class BoardLayoutTests
     {
         ["+x"] = (new(2.76f, 0.21f, 0), new(0, 0, -90), new(1, 2, 1)),
         ["-x"] = (new(-2.76f, 0.21f, 0), new(0, 0, 90), new(1, 2, 1)),
-        ["lower"] = (new(0.74f, 1, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
-        ["upper"] = (new(0.19f, 2.8f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
-        ["middle"] = (new(0.5f, 1.95f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 1.3f, 1.3f)),
-    };
-
-    static Vector3 ExpectedCamera(int n) => n switch
-    {
-        >= 15 => new(0, 12.3f, 13.2f),
-        13 or 14 => new(0, 11, 12),
-        11 or 12 => new(0, 9.3f, 9.68f),
-        6 => new(0, 9.3f, 10),
-        3 => new(0, 9.3f, 7.2f),
-        _ => new(0, 9.3f, 8.8f),
+        ["lower"] = (new(0.74f, 1, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 2.2f, 1.3f)),
+        ["upper"] = (new(0.19f, 2.8f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 2.2f, 1.3f)),
+        ["middle"] = (new(0.5f, 1.95f, 0), new(-0.786f, 4.042f, -72.27901f), new(1.3f, 2.2f, 1.3f)),
     };
 
     static void Near(Vector3 expected, Vector3 actual, string what) =>
@@ -114,7 +105,7 @@ public class BoardLayoutTests
             Assert.True(found.IsAlive(), $"n={n}: rack_{k} missing");
             Assert.Equal("rack_" + k, found!.Name);
             Near(new Vector3(expected[0].x, 0.24f, expected[0].z), found.Transform.Position, $"n={n} rack_{k}");
-            NearRotation(new Vector3(0, k % 2 == 1 ? -45 : -135, 0), found.Transform.Rotation, $"n={n} rack_{k}");
+            NearRotation(new Vector3(0, k % 2 == 1 ? -20 : -160, 0), found.Transform.Rotation, $"n={n} rack_{k}");
         }
 
         for (int i = 0; i < n; i++)
@@ -136,30 +127,68 @@ public class BoardLayoutTests
                 Near(bar.GetBallPosition(k), bar.Balls[k].Transform.Position, $"n={n} bar {i} plate {k}");
         }
 
-        Near(ExpectedCamera(n), h.Camera.Transform.LocalPosition, $"n={n} camera");
-        NearRotation(n >= 15 ? new Vector3(47.83f, 180, 0) : MainScene.CameraEuler, h.Camera.Transform.LocalRotation, $"n={n} camera rotation");
+        NearRotation(MainScene.CameraEuler, h.Camera.Transform.LocalRotation, $"n={n} camera rotation");
+    }
+
+    public static TheoryData<int, int, int> SizesAndWindows()
+    {
+        var data = new TheoryData<int, int, int>();
+        foreach (int n in Enumerable.Range(1, 16))
+            foreach (var (w, h) in new[] { (1080, 1920), (1280, 720), (1000, 1000) })
+                data.Add(n, w, h);
+        return data;
     }
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void Every_board_size_is_seen_whole_and_every_bar_is_reachable_by_a_tap(int n)
+    [MemberData(nameof(SizesAndWindows))]
+    public void Every_board_size_is_seen_whole_and_every_bar_is_reachable_by_a_tap(int n, int width, int height)
     {
         using var h = new GameHarness();
         h.Load(5, Enumerable.Range(0, n).Select(i => Enumerable.Repeat(i % 14, 5).ToArray()).ToArray());
+        // A window of another shape frames the board again for itself.
+        h.World.ScreenSize = new Vector2(width, height);
+        h.Frame();
         var size = h.World.ScreenSize;
+        float top = float.MaxValue, bottom = float.MinValue, left = float.MaxValue, right = float.MinValue;
         foreach (var r in h.World.Scenes.FindAll<MeshRenderer>())
         {
             if (r.GameObject.Name == "ghost" || !r.Visible) continue;
-            var b = r.WorldBounds;
-            foreach (var corner in Corners(b))
+            // The mesh's own box, turned and placed as the mesh is: it holds every vertex.
+            var place = r.Transform.LocalToWorldMatrix;
+            foreach (var corner in Corners(r.mesh!.Bounds))
             {
-                var p = h.Camera.WorldToScreenPoint(corner);
+                var p = h.Camera.WorldToScreenPoint(Vector3.Transform(corner, place));
                 Assert.True(p.Z > 0 && p.X >= 0 && p.X <= size.X && p.Y >= 0 && p.Y <= size.Y,
-                    $"n={n}: '{r.GameObject.Name}' under '{r.Transform.Parent?.Name}' leaves the screen at {p}");
+                    $"n={n} at {width}x{height}: '{r.GameObject.Name}' under '{r.Transform.Parent?.Name}' leaves the screen at {p}");
+                (top, bottom, left, right) = (MathF.Min(top, p.Y), MathF.Max(bottom, p.Y), MathF.Min(left, p.X), MathF.Max(right, p.X));
             }
         }
+        // Framed as large as fits: the board reaches across its area one way or the other.
+        var area = BoardFraming.AreaFor(width / (float)height);
+        float across = MathF.Max((right - left) / (size.X * (area.Right - area.Left)), (bottom - top) / (size.Y * (area.Bottom - area.Top)));
+        Assert.True(across > 0.75f, $"n={n} at {width}x{height}: the board fills only {across:P0} of its area");
         for (int i = 0; i < n; i++)
-            Assert.True(h.TryScreenPointOf(h.Bars[i], out _), $"n={n}: bar {i} on '{h.Bars[i].Transform.Parent?.Name}' is covered wherever it is seen");
+            Assert.True(h.TryScreenPointOf(h.Bars[i], out _), $"n={n} at {width}x{height}: bar {i} on '{h.Bars[i].Transform.Parent?.Name}' is covered wherever it is seen");
+    }
+
+    [Theory]
+    [InlineData(540, 960, 82f)]    // portrait: the scene's own lens
+    [InlineData(1000, 1000, 60f)]  // square: the view across is already the widest
+    [InlineData(1280, 720, 35.5f)] // wide: narrowed so the view across stays at 60 degrees
+    public void A_wide_window_narrows_the_board_camera_and_the_shop_gets_the_scene_lens_back(int width, int height, float expected)
+    {
+        using var h = new GameHarness();
+        h.Load(5, new[] { 0, 1 }, new[] { 1, 0 });
+        h.World.ScreenSize = new Vector2(width, height);
+        h.Frame();
+        Assert.Equal(expected, h.Camera.fieldOfView, 0);
+        h.Game.SetCamera(true);
+        Assert.Equal(MainScene.CameraFieldOfView, h.Camera.fieldOfView);
+        Assert.Equal(BoardLayout.ShopCameraPosition, h.Camera.Transform.LocalPosition);
+        // The shop's view stays put however the window changes, until the board is framed again.
+        h.World.ScreenSize = new Vector2(height, width);
+        h.Frame();
+        Assert.Equal(BoardLayout.ShopCameraPosition, h.Camera.Transform.LocalPosition);
     }
 
     static IEnumerable<Vector3> Corners(Bounds b)

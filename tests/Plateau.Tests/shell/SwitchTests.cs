@@ -142,4 +142,26 @@ public sealed class SwitchTests
         h.Dispose();
         Assert.Equal(1, prefs.GetInt(PrefKeys.Haptic, -1));
     }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void The_colour_blind_marks_switch_shows_the_stored_setting_and_a_press_turns_it_over(int? stored, bool on)
+    {
+        using var h = WithSettingsOpen(p => { if (stored is int v) p.SetInt(PrefKeys.ColourMarks, v); });
+        var toggle = GameObject.Find("colourMarksSwitch")!.GetComponent<ColourMarksSwitch>()!;
+        void Shows(bool expected, string when)
+        {
+            Assert.True(ColourMarks.Enabled == expected, when);
+            Assert.Equal(expected ? toggle.onColour : toggle.offColour, toggle.track!.color);
+            Assert.Equal(expected ? toggle.knobTravel : -toggle.knobTravel, toggle.knob!.anchoredPosition.X);
+        }
+        Shows(on, "as stored");
+        h.Step("press the switch", () => h.Press("colourMarksSwitch"));
+        Shows(!on, "after a press");
+        Assert.Equal(on ? 0 : 1, h.Prefs.GetInt(PrefKeys.ColourMarks, -1));
+        h.Step("press it again", () => h.Press("colourMarksSwitch"));
+        Shows(on, "after a second press");
+    }
 }
