@@ -77,6 +77,8 @@ public sealed class RandomPlayTests
         Level board = h.Game.Level;
         var expected = Colours(board);
         var plans = new Dictionary<string, Plateau.Solver.Move>();
+        var deadEnds = new HashSet<string>();
+        var workspace = new Plateau.Solver.SolverWorkspace();
 
         for (int step = 0; step < Steps; step++)
         {
@@ -94,7 +96,7 @@ public sealed class RandomPlayTests
                 if (overlay.IsAlive() && overlay.CloseButton is { } close) Press(h, close, pressed);
                 videos++;
             }
-            else if (r < 0.5 && h.Game.CurrentState == LevelManager.State.Playing && AtRest(h) && SolverMove(h, plans) is { } move)
+            else if (r < 0.5 && h.Game.CurrentState == LevelManager.State.Playing && AtRest(h) && SolverMove(h, plans, deadEnds, workspace) is { } move)
             {
                 action = $"solver move {move}";
                 h.TapBar(move.From);
@@ -175,13 +177,22 @@ public sealed class RandomPlayTests
     static string Show(Dictionary<int, int> counts) => string.Join(" ", counts.OrderBy(kv => kv.Key).Select(kv => $"{kv.Key}:{kv.Value}"));
 
     /// <summary>The next move towards a solution; a solution found once serves every position along it.</summary>
-    static Plateau.Solver.Move? SolverMove(GameHarness h, Dictionary<string, Plateau.Solver.Move> plans)
+    static Plateau.Solver.Move? SolverMove(GameHarness h, Dictionary<string, Plateau.Solver.Move> plans, HashSet<string> deadEnds,
+                                           Plateau.Solver.SolverWorkspace workspace)
     {
         var board = new Plateau.Solver.Board(h.Bars[0].MaxBalls, h.Bars.Select(b => b.Colours()));
         if (board.IsSolved) return null;
-        if (plans.TryGetValue(board.ToString(), out var planned)) return planned;
-        var result = Plateau.Solver.Solver.Solve(board);
-        if (!result.HasSolution || result.Moves.Count == 0) return null;
+        var key = board.ToString();
+        if (plans.TryGetValue(key, out var planned)) return planned;
+        // Random play often leaves a big board with no solution; remember such a position so that
+        // the search does not run through its whole space again at every step spent on it.
+        if (deadEnds.Contains(key)) return null;
+        var result = Plateau.Solver.Solver.Solve(board, workspace: workspace);
+        if (!result.HasSolution || result.Moves.Count == 0)
+        {
+            deadEnds.Add(key);
+            return null;
+        }
         var replay = board.Clone();
         foreach (var move in result.Moves)
         {
