@@ -181,6 +181,9 @@ public partial class canvasmanager
 
         price = drawPrice;
         EnablerShopBtn(false);
+        // Stored in the same save as the spent coins: a run that stops before the prize is stored
+        // gets the price back at its next start instead of losing it.
+        OwedRewards.OweDrawRefund(price);
         SpendCoin(price);
 
         cellCnt = unowned.Count;
@@ -221,6 +224,7 @@ public partial class canvasmanager
         if (chosenNow != w) SetMainFrame(grid!, chosenNow, unSelected_cell_color);
         PlayerPrefs.SetInt(kind.ChosenKey, w);
         PlayerPrefs.SetInt(kind.OwnedKey(w), w);
+        OwedRewards.ClearDrawRefund();
         ShowOwnedCell(grid!, w, chosen: true);
         EnablerShopBtn(true);
     }

@@ -31,6 +31,12 @@ public static class PrefKeys
     /// <summary>Coins of watched rewarded videos (the shop's, a gift's coin prize) not yet paid; absent when none.</summary>
     public const string OwedVideoReward = "OwedVideoReward";
 
+    /// <summary>
+    /// Coins spent on a shop draw whose prize is not stored yet; absent when no draw runs. A run that
+    /// stops during the draw gives them back at the next start.
+    /// </summary>
+    public const string OwedDrawRefund = "OwedDrawRefund";
+
     /// <summary>Skin in use per kind; absent reads 0.</summary>
     public const string CurrentSkinPlate = "CurrentSkinPlate";
     public const string CurrentSkinBar = "CurrentSkinBar";

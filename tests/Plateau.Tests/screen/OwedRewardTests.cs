@@ -9,7 +9,7 @@ public class OwedRewardTests
     static readonly string[] Carried =
     [
         PrefKeys.Coins, PrefKeys.CurrentLevel, PrefKeys.CurrentMode, PrefKeys.LevelComplete(GameMode.Easy),
-        PrefKeys.OwedLevelReward, PrefKeys.OwedVideoReward, PrefKeys.GIFT_COUNT, PrefKeys.GIFT_PERCENT, PrefKeys.TOTAL_GIFT_COUNT,
+        PrefKeys.OwedLevelReward, PrefKeys.OwedVideoReward, PrefKeys.OwedDrawRefund, PrefKeys.GIFT_COUNT, PrefKeys.GIFT_PERCENT, PrefKeys.TOTAL_GIFT_COUNT,
     ];
 
     /// <summary>The next start of the game on what the stopped run left in the store.</summary>
@@ -72,6 +72,45 @@ public class OwedRewardTests
         next.RunFor(1.3f);
         Assert.Equal(420, next.StoredCoins());
         Assert.False(next.Prefs.HasKey(PrefKeys.OwedLevelReward));
+    }
+
+    [Fact]
+    public void A_run_stopped_during_a_shop_draw_gets_the_price_back_and_a_finished_draw_owes_nothing()
+    {
+        var plateSkins = Enumerable.Range(1, SkinCatalogue.ModelCount(PrefKeys.KindPlate) - 1).ToArray();
+        MemoryPreferenceStore Draw(float seconds)
+        {
+            using var h = new GameHarness(p =>
+            {
+                p.SetInt(PrefKeys.CurrentLevel, 2);
+                p.SetInt(PrefKeys.Coins, 1600);
+            });
+            h.Press("btnSkin");
+            h.Press("shopBuyPlateBtn");
+            h.RunFor(seconds);
+            return h.Prefs;
+        }
+
+        // Stopped while the highlight hops: the coins are spent in the save, and owed back with them.
+        var stopped = Draw(1f);
+        Assert.Equal(100, stopped.GetInt(PrefKeys.Coins));
+        Assert.Equal(1500, stopped.GetInt(PrefKeys.OwedDrawRefund));
+        Assert.DoesNotContain(plateSkins, k => stopped.HasKey(PrefKeys.ForUsePlate(k)));
+        using (var next = Restart(stopped))
+        {
+            next.RunFor(1.5f);
+            Assert.Equal(1600, next.StoredCoins());
+            Assert.False(next.Prefs.HasKey(PrefKeys.OwedDrawRefund));
+        }
+
+        // A draw that stored its prize owes nothing.
+        var finished = Draw(4f);
+        Assert.Equal(100, finished.GetInt(PrefKeys.Coins));
+        Assert.False(finished.HasKey(PrefKeys.OwedDrawRefund));
+        Assert.Single(plateSkins, k => finished.HasKey(PrefKeys.ForUsePlate(k)));
+        using var after = Restart(finished);
+        after.RunFor(1.5f);
+        Assert.Equal(100, after.StoredCoins());
     }
 
     [Fact]
