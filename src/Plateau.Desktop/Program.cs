@@ -57,9 +57,16 @@ MobileAds.Options = MobileAds.Options with
 };
 
 int code;
+double? firstFrameMs;
 using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile })
+{
     code = window.Run();
+    firstFrameMs = window.FirstFrameMs;
+}
 MobileAds.Shutdown();
+// The board's start-up against a bare window's, started after this window has closed.
+if (options.Timing && !options.BareWindow && firstFrameMs is double ours && BareWindowBaseline.FirstFrameMs(options, dataDir, Console.Error) is double bare)
+    Console.WriteLine(FormattableString.Invariant($"first-frame ratio to the bare window: {ours / bare:F2} ({ours:F0} ms against {bare:F0} ms)"));
 try
 {
     store.Flush();

@@ -81,3 +81,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
     }
 }
+
+/// <summary>A theory that needs the virtual X screen; skipped with the reason when there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
+    }
+}

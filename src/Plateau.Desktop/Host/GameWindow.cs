@@ -27,6 +27,8 @@ public sealed class GameWindow : IDisposable
     ModelIcons? _icons;
     HapticCue? _cue;
     EdgeSmoothing? _smoothing;
+    NaiveBoard? _naive;
+    bool _lastWasNaive;
     World? _world;
     Letterbox _box;
     Vector2 _pixelScale = Vector2.One;
@@ -67,10 +69,10 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
         Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
 
+        if (_options.BareWindow) return RunBareWindow();
+
         _fonts = Fonts.Load(_options.FontPath ?? _settings.Font);
         if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
-
-        if (_options.ClearOnly) return RunClearOnly();
 
         _scene = new SceneRenderer(_fonts.Font) { DrawPlateMarks = _options.PlateMarks ?? _settings.PlateMarks };
         _icons = new ModelIcons(_scene);
@@ -90,35 +92,35 @@ public sealed class GameWindow : IDisposable
         if (Levels != null) OpenLevelFile(Levels);
         if (_options.Script.Count > 0) _script = new ScriptRunner(_options.Script, Console.Error);
 
-        var frameTimes = new List<double>();
+        // --timing draws the naive board in turns with the real one, in the same window, so that the
+        // two are measured under the same load; those frames are not the game's and do not count.
+        if (_options.NaiveBoard || _options.Timing) _naive = new NaiveBoard();
+        var times = new FrameTimes();
+        int measuredFrames = 0;
         var frameClock = Stopwatch.StartNew();
         while (!_quit && !Raylib.WindowShouldClose())
         {
-            UpdateLayout();
-            FeedPointer();
-            FeedKeys();
-            _script?.Run(_frames + 1, _world);
-            float dt = Raylib.GetFrameTime();
-            // The first frame reports no time, and a stalled window should not fast-forward the game.
-            dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
-
-            _profile.BeginFrame();
-            long stepStart = Stopwatch.GetTimestamp();
-            BeginFrame();
-            _world.Step(dt);
-            _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, _scene.LastDrawCalls, _scene.LastTriangles);
-            _profile.Start(FrameProfile.Phase.Present);
-            BeginWindowDrawing();
-            _frames++;
-            bool last = _options.Frames is int n && _frames >= n;
+            bool measuring = _frames >= FrameTimes.WarmUpFrames;
+            bool naiveFrame = _naive != null && measuring && (_options.NaiveBoard || measuredFrames / FrameTimes.TurnFrames % 2 == 1);
+            bool gameFrame = !naiveFrame || _options.NaiveBoard;
+            if (measuring) measuredFrames++;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (naiveFrame) DrawNaiveFrame(capture: !_lastWasNaive);
+            else StepGameFrame();
+            _lastWasNaive = naiveFrame;
+            if (gameFrame) _frames++;
+            bool last = gameFrame && _options.Frames is int n && _frames >= n;
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
                 Raylib.EndDrawing();
                 return 1;
             }
             Raylib.EndDrawing();
-            _profile.Stop();
-            _icons.RenderPending();
+            if (!naiveFrame)
+            {
+                _profile.Stop();
+                _icons.RenderPending();
+            }
             if (last && _options.ListButtons)
             {
                 Console.WriteLine($"buttons --click accepts at frame {_frames}:");
@@ -127,17 +129,60 @@ public sealed class GameWindow : IDisposable
 
             double ms = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
-            if (_frames == 1 && _options.Timing)
-                Console.WriteLine($"first frame shown {ProcessAge():F0} ms after start");
-            else frameTimes.Add(ms);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
+            else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
+            else if (measuring) times.AddReal(ms, allocated);
             if (last) break;
         }
         if (_options.Timing)
         {
-            ReportFrameTimes(frameTimes);
-            Console.WriteLine(_profile.Report());
+            foreach (var line in times.Report()) Console.WriteLine(line);
+            if (!_options.NaiveBoard) Console.WriteLine(_profile.Report());
         }
         return _script?.Finish() ?? 0;
+    }
+
+    /// <summary>The time from the start of the process to the first frame on screen, when --timing asked for it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    void ReportFirstFrame()
+    {
+        FirstFrameMs = ProcessAge();
+        Console.WriteLine(FormattableString.Invariant($"first frame shown {FirstFrameMs:F0} ms after start"));
+    }
+
+    void StepGameFrame()
+    {
+        UpdateLayout();
+        FeedPointer();
+        FeedKeys();
+        _script?.Run(_frames + 1, _world!);
+        float dt = Raylib.GetFrameTime();
+        // The first frame reports no time, and a stalled window should not fast-forward the game.
+        dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
+
+        _profile.BeginFrame();
+        long stepStart = Stopwatch.GetTimestamp();
+        BeginFrame();
+        _world!.Step(dt);
+        _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, _scene!.LastDrawCalls, _scene.LastTriangles);
+        _profile.Start(FrameProfile.Phase.Present);
+        BeginWindowDrawing();
+    }
+
+    // A frame of the naive board: no game step, no canvases, no post pass; the shapes are read
+    // from the board at the start of each turn, so a scripted run's moves show in it too.
+    void DrawNaiveFrame(bool capture)
+    {
+        UpdateLayout();
+        if (capture) _naive!.Capture(_world!);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        _windowDrawing = true;
+        var cam = Camera.main;
+        var pixels = _box.Scaled(_pixelScale);
+        if (cam != null) _naive!.Draw(new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), cam);
     }
 
     /// <summary>Puts the file's levels in place of the mode's and rebuilds the board from them, as a restart would.</summary>
@@ -191,35 +236,29 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    int RunClearOnly()
+    // The baseline: the window opened with the same flags, and only cleared frames.
+    int RunBareWindow()
     {
-        var frameTimes = new List<double>();
+        var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
             _frames++;
             bool last = _options.Frames is int n && _frames >= n;
             if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
-            frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
+            if (_frames == 1 && _options.Timing) ReportFirstFrame();
+            else if (_frames > FrameTimes.WarmUpFrames) times.AddReal(ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (last) break;
         }
-        if (_options.Timing) ReportFrameTimes(frameTimes);
+        if (_options.Timing)
+            foreach (var line in times.Report()) Console.WriteLine(line);
         return 0;
-    }
-
-    static void ReportFrameTimes(List<double> times)
-    {
-        // The first frames warm caches and upload meshes; measure the steady state.
-        var steady = times.Skip(Math.Min(10, times.Count / 4)).OrderBy(t => t).ToList();
-        if (steady.Count == 0) return;
-        double mean = steady.Average();
-        double median = steady[steady.Count / 2];
-        double p95 = steady[(int)(steady.Count * 0.95) - (steady.Count >= 20 ? 1 : 0)];
-        Console.WriteLine(FormattableString.Invariant($"frames: {steady.Count} measured, mean {mean:F3} ms, median {median:F3} ms, 95th percentile {p95:F3} ms ({1000.0 / mean:F0} fps)"));
     }
 
     void UpdateLayout()

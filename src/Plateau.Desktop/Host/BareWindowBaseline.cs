@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using Plateau.Desktop.CommandLine;
+
+namespace Plateau.Desktop.Host;
+
+/// <summary>
+/// The start-up baseline of --timing: this same program started again with --bare-window (the
+/// window opened and one cleared frame shown), right after the real run, so that the first-frame
+/// time of the board is set against the bare window's on the same machine under the same load.
+/// </summary>
+public static class BareWindowBaseline
+{
+    const string FirstFrameLine = "first frame shown ";
+
+    /// <summary>Runs the bare window and answers its first-frame time in ms, or null with a message on <paramref name="error"/>.</summary>
+    public static double? FirstFrameMs(LaunchOptions options, string dataDir, TextWriter error)
+    {
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
+        string? self = Environment.ProcessPath;
+        if (self == null)
+        {
+            error.WriteLine("plateau: --timing: this program's path is unknown, so the bare window was not measured.");
+            return null;
+        }
+        start.FileName = self;
+        // Started through the dotnet host, the program is its first argument.
+        if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(BareWindowBaseline).Assembly.Location);
+        foreach (var a in new[] { "--bare-window", "--timing", "--data-dir", dataDir, "--size", $"{options.Width}x{options.Height}" })
+            start.ArgumentList.Add(a);
+        if (options.FontPath != null)
+        {
+            start.ArgumentList.Add("--font");
+            start.ArgumentList.Add(options.FontPath);
+        }
+        try
+        {
+            using var child = Process.Start(start)!;
+            string output = child.StandardOutput.ReadToEnd();
+            child.WaitForExit();
+            return Parse(output);
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            error.WriteLine($"plateau: --timing: the bare window could not be started: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The first-frame time in a --timing report, or null when there is none.</summary>
+    public static double? Parse(string output)
+    {
+        foreach (var line in output.Split('\n'))
+        {
+            int at = line.IndexOf(FirstFrameLine, StringComparison.Ordinal);
+            if (at < 0) continue;
+            var rest = line[(at + FirstFrameLine.Length)..].Split(' ')[0];
+            if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) return ms;
+        }
+        return null;
+    }
+}
