@@ -21,11 +21,17 @@ public sealed class FrameTimes
     int _allocatingFrames;
     long _worstFrameBytes;
     int _gen0AtStart = -1, _gen0;
+    // The first frames that allocated, to tell a screen's opening from a steady leak.
+    const int ListedFrames = 8;
+    readonly List<(int Frame, long Bytes)> _allocating = new(ListedFrames);
+    (int Frame, long Bytes) _lastAllocating;
 
     public int RealCount => _real.Count;
 
-    public void AddReal(double ms, long allocatedBytes)
+    public void AddReal(double ms, long allocatedBytes, int frame)
     {
+        if (allocatedBytes > 0 && _allocating.Count < ListedFrames) _allocating.Add((frame, allocatedBytes));
+        else if (allocatedBytes > 0) _lastAllocating = (frame, allocatedBytes);
         if (_gen0AtStart < 0) _gen0AtStart = GC.CollectionCount(0);
         _real.Add(ms);
         _allocated += allocatedBytes;
@@ -64,6 +70,14 @@ public sealed class FrameTimes
                 $"frame-time ratio to the naive board: {Median(_real) / Median(_naive):F2} (medians)");
         if (_real.Count > 0)
             yield return string.Create(CultureInfo.InvariantCulture,
-                $"allocated per frame: {(double)_allocated / _real.Count:F0} B ({_allocated} B over {_real.Count} frames; {_allocatingFrames} frames allocated, the most {_worstFrameBytes} B; {_gen0} gen-0 collections)");
+                $"allocated per frame: {(double)_allocated / _real.Count:F0} B ({_allocated} B over {_real.Count} frames; {_allocatingFrames} frames allocated, the most {_worstFrameBytes} B; {_gen0} gen-0 collections){AllocatingFrames()}");
+    }
+
+    string AllocatingFrames()
+    {
+        if (_allocating.Count == 0) return "";
+        var parts = new List<string>();
+        foreach (var (frame, bytes) in _allocating) parts.Add($"{frame}: {bytes} B");
+        return "; first at frames " + string.Join(", ", parts) + (_allocatingFrames > _allocating.Count ? $", ..., the last {_lastAllocating.Frame}: {_lastAllocating.Bytes} B" : "");
     }
 }

@@ -132,7 +132,7 @@ public sealed class GameWindow : IDisposable
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
             else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
-            else if (measuring) times.AddReal(ms, allocated);
+            else if (measuring) times.AddReal(ms, allocated, _frames);
             if (last) break;
         }
         if (_options.Timing)
@@ -164,9 +164,10 @@ public sealed class GameWindow : IDisposable
 
         _profile.BeginFrame();
         long stepStart = Stopwatch.GetTimestamp();
+        long stepBytes = GC.GetAllocatedBytesForCurrentThread();
         BeginFrame();
         _world!.Step(dt);
-        _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, _scene!.LastDrawCalls, _scene.LastTriangles);
+        _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - stepBytes, _scene!.LastDrawCalls, _scene.LastTriangles);
         _profile.Start(FrameProfile.Phase.Present);
         BeginWindowDrawing();
     }
@@ -253,7 +254,7 @@ public sealed class GameWindow : IDisposable
             double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
             if (_frames == 1 && _options.Timing) ReportFirstFrame();
-            else if (_frames > FrameTimes.WarmUpFrames) times.AddReal(ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            else if (_frames > FrameTimes.WarmUpFrames) times.AddReal(ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _frames);
             if (last) break;
         }
         if (_options.Timing)

@@ -26,10 +26,20 @@ public sealed class SceneRenderer : IDisposable
     readonly EngineMesh _ball = new EngineMesh("particle ball").Add(new SphereShape(0.5f, 10, 6), Vector3.Zero);
     Raylib_cs.Material _material;
 
-    // Reused every frame, so that drawing allocates little.
+    // Kept from frame to frame, so that a frame allocates nothing (see SceneCollection).
+    readonly SceneCollection _collected = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _transparent = new();
-    readonly List<MeshRenderer> _renderers = new();
+    static readonly Comparison<DrawItem> NearFirst = (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
+    static readonly Comparison<DrawItem> FarFirst = (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     /// <summary>Emboss the colour groups' marks on the plates.</summary>
     public bool DrawPlateMarks { get; set; } = true;
@@ -58,33 +68,17 @@ public sealed class SceneRenderer : IDisposable
     {
         LastDrawCalls = 0;
         LastTriangles = 0;
-        var cameras = Camera.AllEnabled();
-        if (cameras.Count == 0) return;
-        CollectRenderers(world);
-        foreach (var cam in cameras)
+        _collected.Collect(world);
+        if (_collected.Cameras.Count == 0) return;
+        foreach (var cam in _collected.Cameras)
         {
             if (!cam.GameObject.ActiveInHierarchy) continue;
-            DrawCamera(world, cam, viewport);
+            DrawCamera(cam, viewport);
         }
         _meshes.EndFrame();
     }
 
-    void CollectRenderers(World world)
-    {
-        _renderers.Clear();
-        foreach (var root in world.Scenes.AllRoots())
-            Collect(root);
-    }
-
-    void Collect(GameObject obj)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is MeshRenderer r && r.Enabled && r.mesh != null) _renderers.Add(r);
-        foreach (var child in obj.Transform.Children) Collect(child.GameObject);
-    }
-
-    void DrawCamera(World world, Camera cam, Rectangle vp)
+    void DrawCamera(Camera cam, Rectangle vp)
     {
         // The render size, not rlgl's framebuffer size: that one keeps the last render texture's size (a shop icon) after it ends.
         int fbh = Raylib.GetRenderHeight();
@@ -107,7 +101,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        var (lightDir, lightColor) = KeyLight(world);
+        var (lightDir, lightColor) = KeyLight(_collected.Lights);
         var amb = RenderSettings.AmbientLight;
         _shader.SetScene(GlSpace.Point(lightDir), lightColor, new Vector3(amb.r, amb.g, amb.b), GlSpace.Point(camPos), GroundY);
 
@@ -116,7 +110,7 @@ public sealed class SceneRenderer : IDisposable
         // Pixels on screen of one unit one unit in front of the camera, for the detail levels.
         float focalPixels = h / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad));
         var forward = cam.Transform.Forward;
-        foreach (var r in _renderers)
+        foreach (var r in _collected.Renderers)
         {
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
@@ -136,23 +130,15 @@ public sealed class SceneRenderer : IDisposable
 
         // Near to far within a queue: what is hidden behind a nearer plate then fails the depth test
         // before it is shaded, and a software renderer pays per shaded pixel.
-        _opaque.Sort((a, b) =>
-        {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : a.Distance.CompareTo(b.Distance);
-        });
+        _opaque.Sort(NearFirst);
         foreach (var item in _opaque) DrawItemNow(item);
 
         Rlgl.DisableDepthMask();
-        DrawShadows(world, cam);
-        if (DrawPlateMarks) DrawMarks(world, cam, camPos);
-        _transparent.Sort((a, b) =>
-        {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-        });
+        DrawShadows();
+        if (DrawPlateMarks) DrawMarks(cam, camPos);
+        _transparent.Sort(FarFirst);
         foreach (var item in _transparent) DrawItemNow(item);
-        DrawParticles(world, cam, camPos);
+        DrawParticles(cam);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -188,9 +174,9 @@ public sealed class SceneRenderer : IDisposable
 
     static byte ToByte(float v) => (byte)MathF.Round(MathEx.Clamp01(v) * 255f);
 
-    static (Vector3 Dir, Vector3 Colour) KeyLight(World world)
+    static (Vector3 Dir, Vector3 Colour) KeyLight(List<Light> lights)
     {
-        foreach (var l in world.Scenes.FindAll<Light>())
+        foreach (var l in lights)
             if (l.Visible && l.type == LightType.Directional)
                 return (Vector3.Normalize(l.Transform.Forward), new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity);
         // No light in the scene: a soft light from above and behind the viewer.
@@ -219,14 +205,12 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- shadows ----
 
-    void DrawShadows(World world, Camera cam)
+    void DrawShadows()
     {
         _shader.SetSurface(0f, 0f, unlit: true, textured: true);
         SetMap(_blob, new EngineColor(0f, 0f, 0f, 0.42f));
-        foreach (var root in world.Scenes.AllRoots())
+        foreach (var (_, b) in _collected.ShadowCasters)
         {
-            if (!root.ActiveInHierarchy || root.GetComponent<Camera>() != null) continue;
-            if (!ShadowBounds(root, out var b)) continue;
             var size = b.Size;
             // Skip floors and backdrops, and things well above the floor.
             if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
@@ -238,26 +222,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    static bool ShadowBounds(GameObject root, out Bounds bounds)
-    {
-        bounds = default;
-        bool any = false;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (!r.Visible || !r.castShadows || r.mesh == null) continue;
-            var b = r.WorldBounds;
-            bounds = any ? bounds.Encapsulate(b) : b;
-            any = true;
-        }
-        return any;
-    }
-
     // ---- plate marks ----
 
-    void DrawMarks(World world, Camera cam, Vector3 camPos)
+    void DrawMarks(Camera cam, Vector3 camPos)
     {
         _markBatch.Clear();
-        foreach (var ball in world.Scenes.FindAll<Ball>())
+        foreach (var ball in _collected.Plates)
         {
             if (!ball.GameObject.ActiveInHierarchy) continue;
             var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
@@ -310,9 +280,9 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- particles ----
 
-    void DrawParticles(World world, Camera cam, Vector3 camPos)
+    void DrawParticles(Camera cam)
     {
-        foreach (var burst in world.Scenes.FindAll<ParticleBurst>())
+        foreach (var burst in _collected.Bursts)
         {
             if (!burst.Visible) continue;
             if ((cam.cullingMask & (1 << (burst.GameObject.Layer & 31))) == 0) continue;

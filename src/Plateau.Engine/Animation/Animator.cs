@@ -156,14 +156,14 @@ public sealed class Animator : Component
             _settled = true; // the last pose is written once and then left alone
         }
 
-        foreach (var group in clip.Curves.GroupBy(c => c.path))
+        foreach (var group in clip.Groups)
         {
-            var b = Bind(group.Key);
+            var b = Bind(group.Path);
             if (b.Target == null || !b.Target.GameObject.IsAlive()) continue;
             var offset = Vector3.Zero;
             var scale = Vector3.One;
             bool moves = false, scales = false;
-            foreach (var (_, property, curve) in group)
+            foreach (var (property, curve) in group.Curves)
             {
                 float v = curve.Evaluate(t);
                 switch (property)
