@@ -131,6 +131,7 @@ public sealed class GameWindow : IDisposable
             frameClock.Restart();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
+            else if (last && _options.ScreenshotPath != null) { } // reading the picture back is no part of a frame
             else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
             else if (measuring) times.AddReal(ms, allocated, _frames);
             if (last) break;
@@ -138,10 +139,17 @@ public sealed class GameWindow : IDisposable
         if (_options.Timing)
         {
             foreach (var line in times.Report()) Console.WriteLine(line);
-            if (!_options.NaiveBoard) Console.WriteLine(_profile.Report());
+            if (!_options.NaiveBoard)
+            {
+                Console.WriteLine(_profile.Report());
+                Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}");
+            }
         }
         return _script?.Finish() ?? 0;
     }
+
+    /// <summary>Frames that showed the kept picture of a still board instead of drawing it.</summary>
+    public int KeptFrames { get; private set; }
 
     /// <summary>The time from the start of the process to the first frame on screen, when --timing asked for it.</summary>
     public double? FirstFrameMs { get; private set; }
@@ -310,12 +318,26 @@ public sealed class GameWindow : IDisposable
         _profile.Start(FrameProfile.Phase.Scene);
         if (_smoothing != null)
         {
-            _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.ClearBackground(BarColour);
-            _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
-            _smoothing.End();
-            BeginWindowDrawing();
-            _smoothing.Present(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var viewport = new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+            _scene.Collect(_world);
+            // A still board is not drawn again: the last smoothed picture is shown.
+            if (_scene.Unchanged(viewport) && _smoothing.HasPicture(fbw, fbh))
+            {
+                BeginWindowDrawing();
+                _smoothing.PresentKept(window);
+                KeptFrames++;
+            }
+            else
+            {
+                _smoothing.Begin(fbw, fbh);
+                Raylib.ClearBackground(BarColour);
+                _scene.DrawCollected(viewport);
+                _smoothing.End();
+                BeginWindowDrawing();
+                _smoothing.Present(window);
+            }
         }
         else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
         _profile.Stop();

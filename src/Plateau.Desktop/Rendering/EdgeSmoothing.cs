@@ -8,7 +8,8 @@ namespace Plateau.Desktop.Rendering;
 /// picture, then copied to the window through a shader that finds high-contrast edges and blends
 /// along them. On a software renderer 4x multisampling costs more than the whole board (every
 /// sample is depth-tested, blended and resolved); this pass costs a few texture reads per pixel
-/// and, on the flat background, only one.
+/// and, on the flat background, only one. While the board stands still the smoothed picture is
+/// kept (<see cref="PresentKept"/>), so a still frame costs one plain copy.
 /// </summary>
 public sealed class EdgeSmoothing : IDisposable
 {
@@ -56,6 +57,10 @@ public sealed class EdgeSmoothing : IDisposable
     RenderTexture2D _target;
     int _width, _height;
     bool _drawing;
+    // The smoothed copy of the offscreen picture, made on the first still frame.
+    RenderTexture2D _kept;
+    int _keptWidth, _keptHeight;
+    bool _keptCurrent;
 
     public EdgeSmoothing()
     {
@@ -82,7 +87,12 @@ public sealed class EdgeSmoothing : IDisposable
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;
+        _keptCurrent = false;
     }
+
+    /// <summary>True when the offscreen picture of the last frame is there to be shown again at this framebuffer size.</summary>
+    public bool HasPicture(int framebufferWidth, int framebufferHeight) =>
+        _width > 0 && _width == Math.Max(1, framebufferWidth) && _height == Math.Max(1, framebufferHeight);
 
     /// <summary>Ends the offscreen frame; call before <see cref="Present"/>, outside the window's own drawing.</summary>
     public void End()
@@ -96,17 +106,47 @@ public sealed class EdgeSmoothing : IDisposable
     public void Present(Vector2 windowSize)
     {
         if (_width == 0) return;
+        Smoothed(new Rectangle(0, 0, windowSize.X, windowSize.Y));
+    }
+
+    /// <summary>
+    /// Shows the last offscreen frame again, from the smoothed copy (made now if it is not
+    /// there yet): for a frame whose board is the last one's. Call inside the window's drawing.
+    /// </summary>
+    public void PresentKept(Vector2 windowSize)
+    {
+        if (_width == 0) return;
+        if (!_keptCurrent)
+        {
+            if (_keptWidth != _width || _keptHeight != _height)
+            {
+                if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
+                _kept = Raylib.LoadRenderTexture(_width, _height);
+                _keptWidth = _width;
+                _keptHeight = _height;
+            }
+            Raylib.BeginTextureMode(_kept);
+            Smoothed(new Rectangle(0, 0, _width, _height));
+            Raylib.EndTextureMode();
+            _keptCurrent = true;
+        }
+        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _keptWidth, -_keptHeight),
+            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
+
+    void Smoothed(Rectangle to)
+    {
         Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         // An offscreen picture's rows run bottom to top.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
-            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), to, Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
     }
 
     public void Dispose()
     {
         if (_width > 0) Raylib.UnloadRenderTexture(_target);
+        if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
         Raylib.UnloadShader(_shader);
     }
 }

@@ -28,6 +28,7 @@ public sealed class SceneRenderer : IDisposable
 
     // Kept from frame to frame, so that a frame allocates nothing (see SceneCollection).
     readonly SceneCollection _collected = new();
+    readonly SceneSignature _signature = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _transparent = new();
     static readonly Comparison<DrawItem> NearFirst = (a, b) =>
@@ -66,9 +67,25 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws every camera of <paramref name="world"/> into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
     public void Draw(World world, Rectangle viewport)
     {
+        Collect(world);
+        DrawCollected(viewport);
+    }
+
+    /// <summary>Gathers what the next <see cref="DrawCollected"/> draws.</summary>
+    public void Collect(World world)
+    {
         LastDrawCalls = 0;
         LastTriangles = 0;
         _collected.Collect(world);
+    }
+
+    /// <summary>True when what was gathered would draw the same picture into <paramref name="viewport"/> as the last frame's.</summary>
+    public bool Unchanged(Rectangle viewport) =>
+        _signature.Unchanged(_collected, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), CameraNudge, DrawPlateMarks, GroundY);
+
+    /// <summary>Draws what <see cref="Collect"/> gathered into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
+    public void DrawCollected(Rectangle viewport)
+    {
         if (_collected.Cameras.Count == 0) return;
         foreach (var cam in _collected.Cameras)
         {
