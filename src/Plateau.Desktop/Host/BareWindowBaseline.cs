@@ -26,7 +26,7 @@ public static class BareWindowBaseline
         start.FileName = self;
         // Started through the dotnet host, the program is its first argument.
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(BareWindowBaseline).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(BareWindowBaseline).Assembly.GetName().Name + ".dll"));
         foreach (var a in new[] { "--bare-window", "--timing", "--data-dir", dataDir, "--size", $"{options.Width}x{options.Height}" })
             start.ArgumentList.Add(a);
         if (options.FontPath != null)
