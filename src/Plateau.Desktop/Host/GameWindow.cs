@@ -66,6 +66,7 @@ public sealed class GameWindow : IDisposable
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
         Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
 
@@ -146,6 +147,17 @@ public sealed class GameWindow : IDisposable
             }
         }
         return _script?.Finish() ?? 0;
+    }
+
+    static void SetIcon()
+    {
+        using var stream = typeof(GameWindow).Assembly.GetManifestResourceStream("plateau.png");
+        if (stream == null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var icon = Raylib.LoadImageFromMemory(".png", bytes);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     /// <summary>Frames that showed the kept picture of a still board instead of drawing it.</summary>
