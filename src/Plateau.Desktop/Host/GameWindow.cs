@@ -59,10 +59,15 @@ public sealed class GameWindow : IDisposable
         if (_settings.Antialiasing && _settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (_options.FrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        Mark("runtime and command line");
+        // The game and the font's file are made ready while the window opens: neither needs it.
+        var booting = _options.BareWindow ? null : Task.Run(BootWorld);
+        var fontChoice = _options.BareWindow ? null : Task.Run(() => FontLocator.Find(_options.FontPath ?? _settings.Font));
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");
+            _world = booting?.GetAwaiter().GetResult();
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -70,28 +75,27 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
         Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
 
+        Mark("window");
         if (_options.BareWindow) return RunBareWindow();
 
-        _fonts = Fonts.Load(_options.FontPath ?? _settings.Font);
+        _fonts = Fonts.Load(fontChoice!.GetAwaiter().GetResult());
         if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
+        Mark("font");
 
         _scene = new SceneRenderer(_fonts.Font) { DrawPlateMarks = _options.PlateMarks ?? _settings.PlateMarks };
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
         if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
+        Mark("renderers and shaders");
 
         UpdateLayout();
-        _world = GameBoot.Boot(new BootOptions
-        {
-            Store = _store,
-            ScreenSize = _box.Size,
-            RandomSeed = _options.Seed,
-            StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
-        });
+        _world = booting!.GetAwaiter().GetResult();
+        _world.ScreenSize = _box.Size;
         _world.FrameFinished += DrawFrame;
         if (Levels != null) OpenLevelFile(Levels);
         if (_options.Script.Count > 0) _script = new ScriptRunner(_options.Script, Console.Error);
+        Mark("game booted");
 
         // --timing draws the naive board in turns with the real one, in the same window, so that the
         // two are measured under the same load; those frames are not the game's and do not count.
@@ -149,6 +153,17 @@ public sealed class GameWindow : IDisposable
         return _script?.Finish() ?? 0;
     }
 
+    // Runs off the main thread, before the first frame: the world is handed over when it is built
+    // (the wait for the task orders its writes before the main thread's reads). Its screen size is
+    // the asked window's until the first frame measures the real one.
+    World BootWorld() => GameBoot.Boot(new BootOptions
+    {
+        Store = _store,
+        ScreenSize = Letterbox.Fit(_options.Width, _options.Height).Size,
+        RandomSeed = _options.Seed,
+        StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
+    });
+
     static void SetIcon()
     {
         using var stream = typeof(GameWindow).Assembly.GetManifestResourceStream("plateau.png");
@@ -169,7 +184,24 @@ public sealed class GameWindow : IDisposable
     void ReportFirstFrame()
     {
         FirstFrameMs = ProcessAge();
+        Mark("first frame shown");
         Console.WriteLine(FormattableString.Invariant($"first frame shown {FirstFrameMs:F0} ms after start"));
+        var parts = new List<string>();
+        double before = 0;
+        foreach (var (what, at) in _startUp)
+        {
+            parts.Add(FormattableString.Invariant($"{what} {at - before:F0} ms"));
+            before = at;
+        }
+        Console.WriteLine("start-up: " + string.Join(", ", parts));
+    }
+
+    // Where the time to the first frame goes, for --timing.
+    readonly List<(string What, double At)> _startUp = new();
+
+    void Mark(string what)
+    {
+        if (_options.Timing) _startUp.Add((what, ProcessAge()));
     }
 
     void StepGameFrame()
@@ -187,6 +219,7 @@ public sealed class GameWindow : IDisposable
         long stepBytes = GC.GetAllocatedBytesForCurrentThread();
         BeginFrame();
         _world!.Step(dt);
+        if (_frames == 0) Mark("first frame's game and drawing");
         _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - stepBytes, _scene!.LastDrawCalls, _scene.LastTriangles);
         _profile.Start(FrameProfile.Phase.Present);
         BeginWindowDrawing();

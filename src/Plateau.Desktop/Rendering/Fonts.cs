@@ -29,9 +29,11 @@ public sealed class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    public static Fonts Load(string? configuredPath)
+    public static Fonts Load(string? configuredPath) => Load(FontLocator.Find(configuredPath));
+
+    /// <summary>Loads the font <see cref="FontLocator.Find"/> chose (needs the window's graphics context).</summary>
+    public static Fonts Load(FontLocator.Choice choice)
     {
-        var choice = FontLocator.Find(configuredPath);
         if (choice.Path != null)
         {
             var cps = Codepoints();
