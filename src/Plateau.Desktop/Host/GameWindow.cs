@@ -62,12 +62,13 @@ public sealed class GameWindow : IDisposable
         Mark("runtime and command line");
         // The game and the font's file are made ready while the window opens: neither needs it.
         var booting = _options.BareWindow ? null : Task.Run(BootWorld);
-        var fontChoice = _options.BareWindow ? null : Task.Run(() => FontLocator.Find(_options.FontPath ?? _settings.Font));
+        var fontReady = _options.BareWindow ? null : Task.Run(() => Fonts.Rasterise(FontLocator.Find(_options.FontPath ?? _settings.Font)));
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");
             _world = booting?.GetAwaiter().GetResult();
+            fontReady?.Wait();
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
@@ -78,7 +79,7 @@ public sealed class GameWindow : IDisposable
         Mark("window");
         if (_options.BareWindow) return RunBareWindow();
 
-        _fonts = Fonts.Load(fontChoice!.GetAwaiter().GetResult());
+        _fonts = Fonts.Load(fontReady!.GetAwaiter().GetResult());
         if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
         Mark("font");
 

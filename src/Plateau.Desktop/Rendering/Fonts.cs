@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Plateau.Desktop.Rendering;
 
 /// <summary>The loaded text font, with the characters the game's texts and plate marks use.</summary>
-public sealed class Fonts : IDisposable
+public sealed unsafe class Fonts : IDisposable
 {
+    // The padding raylib's own loader leaves round each glyph in the atlas.
+    const int GlyphPadding = 4;
     // Glyphs are rasterised large and mipmapped, so that texts stay crisp from small labels to titles.
     public const int BaseSize = 96;
 
@@ -32,22 +34,84 @@ public sealed class Fonts : IDisposable
     public static Fonts Load(string? configuredPath) => Load(FontLocator.Find(configuredPath));
 
     /// <summary>Loads the font <see cref="FontLocator.Find"/> chose (needs the window's graphics context).</summary>
-    public static Fonts Load(FontLocator.Choice choice)
+    public static Fonts Load(FontLocator.Choice choice) => Load(Rasterise(choice));
+
+    /// <summary>
+    /// The slow half of loading, which needs no graphics context and so runs while the window
+    /// opens: the chosen font's glyphs drawn and packed into an atlas picture, as raylib's own
+    /// loader does. <see cref="Load(Rasterised)"/> turns it into the font.
+    /// </summary>
+    public static Rasterised Rasterise(FontLocator.Choice choice)
     {
-        if (choice.Path != null)
+        if (choice.Path == null) return new Rasterised(choice, null, null, 0, default);
+        byte[] file;
+        try
         {
-            var cps = Codepoints();
-            var font = Raylib.LoadFontEx(choice.Path, BaseSize, cps, cps.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            file = File.ReadAllBytes(choice.Path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"plateau: could not read the font \"{choice.Path}\": {e.Message}");
+            return new Rasterised(choice, null, null, 0, default);
+        }
+        var cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return new Rasterised(choice, null, null, 0, default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as raylib's loader leaves it.
+        for (int i = 0; i < cps.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // The mipmaps too: made by the graphics driver they cost a software renderer tens of milliseconds.
+        Raylib.ImageMipmaps(&atlas);
+        return new Rasterised(choice, glyphs, recs, cps.Length, atlas);
+    }
+
+    /// <summary>A font's glyphs and atlas picture, ready to be sent to the graphics card.</summary>
+    public sealed class Rasterised(FontLocator.Choice choice, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public FontLocator.Choice Choice { get; } = choice;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>Sends a rasterised font to the graphics card (needs the window's graphics context).</summary>
+    public static Fonts Load(Rasterised r)
+    {
+        var choice = r.Choice;
+        if (r.Glyphs != null)
+        {
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = r.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = r.Glyphs,
+                Recs = r.Recs,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            };
+            Raylib.UnloadImage(r.Atlas);
+            if (font.Texture.Id != 0)
             {
                 var tex = font.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
+                if (tex.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 font.Texture = tex;
                 return new Fonts(font, true, $"{choice.Path} ({choice.Source})");
             }
+            Raylib.UnloadFont(font);
             Console.Error.WriteLine($"plateau: could not load the font \"{choice.Path}\"; using raylib's built-in font.");
         }
+        else if (choice.Path != null)
+            Console.Error.WriteLine($"plateau: could not load the font \"{choice.Path}\"; using raylib's built-in font.");
         return new Fonts(Raylib.GetFontDefault(), false, choice.Source);
     }
 

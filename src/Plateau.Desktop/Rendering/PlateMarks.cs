@@ -81,9 +81,10 @@ public sealed class PlateMarkTextures : IDisposable
             PaintTile(ref canvas, mark, i % FaceColumns * Size, i / FaceColumns * Size, Size, Size);
             PaintTile(ref canvas, mark, i % BandColumns * BandWidth, FaceRows * Size + i / BandColumns * BandHeight, BandWidth, BandHeight);
         }
+        // Mipmaps made here, not by the graphics driver: a software renderer takes far longer over them.
+        Raylib.ImageMipmaps(ref canvas);
         var tex = Raylib.LoadTextureFromImage(canvas);
         Raylib.UnloadImage(canvas);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
