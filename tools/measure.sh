@@ -34,7 +34,8 @@ run_game() {
   if [[ -z "${DISPLAY:-}" ]]; then xvfb-run -a -s "-screen 0 1280x1024x24" "${cmd[@]}"; else "${cmd[@]}"; fi
 }
 
-# One line of figures per run: frame ms, naive ms, ratio, bytes per frame, first frame ms, bare ms, first-frame ratio.
+# One line of figures per run: frame ms, naive ms, ratio, bytes per frame, first frame ms, bare ms,
+# first-frame ratio, peak MB, peak ratio to the bare window.
 figures() {
   awk '
     /^frames: /                    { for (i = 1; i <= NF; i++) if ($i == "median") real = $(i + 1) }
@@ -42,7 +43,9 @@ figures() {
     /^frame-time ratio/            { ratio = $7 }
     /^allocated per frame: /       { bytes = $4 }
     /^first-frame ratio/           { fr = $7; first = $8; sub(/\(/, "", first); bare = $11 }
-    END { printf "%s %s %s %s %s %s %s\n", real, naive, ratio, bytes, first, bare, fr }'
+    /^peak resident memory: /      { peak = $4 }
+    /^peak-memory ratio/           { pr = $7 }
+    END { printf "%s %s %s %s %s %s %s %s %s\n", real, naive, ratio, bytes, first, bare, fr, peak, pr }'
 }
 
 declare -A lines
@@ -51,15 +54,15 @@ for ((r = 1; r <= runs; r++)); do
     load="$(cut -d' ' -f1-3 /proc/loadavg)"
     f="$(run_game "$p" 2>/dev/null | figures)"
     lines["$p"]+="$f"$'\n'
-    read -r a b c d e g h <<<"$f"
-    printf '%s run %d (load %s): frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s\n' \
-      "$p" "$r" "$load" "$a" "$b" "$c" "$d" "$e" "$g" "$h"
+    read -r a b c d e g h i j <<<"$f"
+    printf '%s run %d (load %s): frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s\n' \
+      "$p" "$r" "$load" "$a" "$b" "$c" "$d" "$e" "$g" "$h" "$i" "$j"
   done
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 for p in "${projects[@]}"; do
   col() { printf '%s' "${lines[$p]}" | awk -v c="$1" 'NF { print $c }' | median; }
-  printf '%s medians of %d: frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s\n' \
-    "$p" "$runs" "$(col 1)" "$(col 2)" "$(col 3)" "$(col 4)" "$(col 5)" "$(col 6)" "$(col 7)"
+  printf '%s medians of %d: frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s\n' \
+    "$p" "$runs" "$(col 1)" "$(col 2)" "$(col 3)" "$(col 4)" "$(col 5)" "$(col 6)" "$(col 7)" "$(col 8)" "$(col 9)"
 done

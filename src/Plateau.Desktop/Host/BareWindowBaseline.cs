@@ -13,8 +13,11 @@ public static class BareWindowBaseline
 {
     const string FirstFrameLine = "first frame shown ";
 
-    /// <summary>Runs the bare window and answers its first-frame time in ms, or null with a message on <paramref name="error"/>.</summary>
-    public static double? FirstFrameMs(LaunchOptions options, string dataDir, TextWriter error)
+    /// <summary>What the bare window reported: its first-frame time and its peak resident memory.</summary>
+    public sealed record Figures(double FirstFrameMs, double? PeakMb);
+
+    /// <summary>Runs the bare window and answers its figures, or null with a message on <paramref name="error"/>.</summary>
+    public static Figures? Measure(LaunchOptions options, string dataDir, TextWriter error)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, UseShellExecute = false };
         string? self = Environment.ProcessPath;
@@ -48,15 +51,23 @@ public static class BareWindowBaseline
         }
     }
 
-    /// <summary>The first-frame time in a --timing report, or null when there is none.</summary>
-    public static double? Parse(string output)
+    /// <summary>The figures of a --timing report, or null when it has no first-frame time.</summary>
+    public static Figures? Parse(string output)
+    {
+        var first = Number(output, FirstFrameLine);
+        return first is double ms ? new Figures(ms, Number(output, PeakLine)) : null;
+    }
+
+    const string PeakLine = "peak resident memory: ";
+
+    static double? Number(string output, string label)
     {
         foreach (var line in output.Split('\n'))
         {
-            int at = line.IndexOf(FirstFrameLine, StringComparison.Ordinal);
+            int at = line.IndexOf(label, StringComparison.Ordinal);
             if (at < 0) continue;
-            var rest = line[(at + FirstFrameLine.Length)..].Split(' ')[0];
-            if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var ms)) return ms;
+            var rest = line[(at + label.Length)..].Split(' ')[0];
+            if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
         }
         return null;
     }

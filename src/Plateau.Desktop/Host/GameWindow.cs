@@ -145,6 +145,7 @@ public sealed class GameWindow : IDisposable
         if (_options.Timing)
         {
             foreach (var line in times.Report()) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
             if (!_options.NaiveBoard)
             {
                 Console.WriteLine(_profile.Report());
@@ -164,6 +165,13 @@ public sealed class GameWindow : IDisposable
         RandomSeed = _options.Seed,
         StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
     });
+
+    /// <summary>The most memory the process has held in RAM so far, in MB (the kernel's high-water mark on Linux).</summary>
+    public static double PeakResidentMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
 
     static void SetIcon()
     {
@@ -313,6 +321,7 @@ public sealed class GameWindow : IDisposable
         }
         if (_options.Timing)
             foreach (var line in times.Report()) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
         return 0;
     }
 
