@@ -20,15 +20,7 @@ public sealed class UiRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly Dictionary<string, Raylib_cs.Texture2D?> _files = new();
     readonly Func<Sprite, Raylib_cs.Texture2D?> _modelIcon;
-    // A text's lines are laid out again only when its string, size or width changes.
-    sealed class TextLines
-    {
-        public string? Source;
-        public float Size, MaxWidth;
-        public readonly List<string> Lines = new();
-    }
-    const int MaxCachedTexts = 1024;
-    readonly Dictionary<EngineText, TextLines> _layouts = new(ReferenceEqualityComparer.Instance);
+    readonly TextLayout _layout = new();
     // Kept from frame to frame, so that drawing the canvases allocates nothing.
     readonly List<Graphic> _graphics = new();
     readonly List<Canvas> _canvases = new();
@@ -265,7 +257,7 @@ public sealed class UiRenderer : IDisposable
         float size = MathF.Max(1f, txt.fontSize * Scale);
         var font = _fonts.Font;
         float spacing = size / 40f;
-        var lines = LinesOf(txt, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
+        var lines = _layout.LinesOf(txt, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
         float lineHeight = size * txt.lineSpacing;
         float blockHeight = size + lineHeight * (lines.Count - 1);
         float y = rect.Y + (rect.Height - blockHeight) * txt.VerticalAlign;
@@ -295,52 +287,6 @@ public sealed class UiRenderer : IDisposable
             }
             Raylib.DrawTextEx(font, line, pos, size, spacing, c);
             y += lineHeight;
-        }
-    }
-
-    List<string> LinesOf(EngineText txt, Font font, float size, float spacing, float maxWidth)
-    {
-        if (!_layouts.TryGetValue(txt, out var cached))
-        {
-            // Texts of closed panels and discarded boards would pile up; start afresh now and then.
-            if (_layouts.Count >= MaxCachedTexts) _layouts.Clear();
-            cached = new TextLines();
-            _layouts[txt] = cached;
-        }
-        // The same string object, size and width lay out the same; a changed text is a new string.
-        if (!ReferenceEquals(cached.Source, txt.text) || cached.Size != size || cached.MaxWidth != maxWidth)
-        {
-            Layout(cached.Lines, txt.text, font, size, spacing, maxWidth);
-            cached.Source = txt.text;
-            cached.Size = size;
-            cached.MaxWidth = maxWidth;
-        }
-        return cached.Lines;
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
-    static void Layout(List<string> into, string text, Font font, float size, float spacing, float maxWidth)
-    {
-        into.Clear();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            if (maxWidth == float.MaxValue || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
-            {
-                into.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string attempt = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
-                {
-                    into.Add(current);
-                    current = word;
-                }
-                else current = attempt;
-            }
-            into.Add(current);
         }
     }
 
