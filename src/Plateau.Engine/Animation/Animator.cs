@@ -185,10 +185,13 @@ public sealed class Animator : Component
         }
     }
 
-    Binding Bind(string path)
+    // The lookup is apart from the first binding, whose query captures the path: a method with a
+    // capturing lambda makes its closure on entry, which would cost every frame's lookup an allocation.
+    Binding Bind(string path) => _bindings.TryGetValue(path, out var b) ? b : BindFirst(path);
+
+    Binding BindFirst(string path)
     {
-        if (_bindings.TryGetValue(path, out var b)) return b;
-        b = new Binding();
+        var b = new Binding();
         var target = Resolve(path);
         if (target == null)
         {
