@@ -27,10 +27,8 @@ public sealed class NaiveBoard
     public void Capture(World world)
     {
         _shapes.Clear();
-        _holders.Clear();
-        _balls.Clear();
-        _holders.AddRange(world.Scenes.FindAll<Holder>());
-        _balls.AddRange(world.Scenes.FindAll<Ball>());
+        world.Scenes.FindAll(_holders);
+        world.Scenes.FindAll(_balls);
         var grey = new Raylib_cs.Color(150, 150, 155, 255);
         foreach (var h in _holders)
         {
