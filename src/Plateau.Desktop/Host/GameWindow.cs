@@ -391,7 +391,7 @@ public sealed class GameWindow : IDisposable
                 _scene.DrawCollected(viewport);
                 _smoothing.End();
                 BeginWindowDrawing();
-                _smoothing.Present(window);
+                _smoothing.Present(window, _scene.LastCoveredArea);
             }
         }
         else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));

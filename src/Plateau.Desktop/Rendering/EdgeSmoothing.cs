@@ -52,7 +52,18 @@ public sealed class EdgeSmoothing : IDisposable
         }
         """;
 
+    // The picture outside the smoothed area, copied as it is but opaque: the offscreen picture's
+    // alpha is what the blended shadows and marks left there, not a transparency.
+    const string OpaqueCopy = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
     readonly Shader _shader;
+    readonly Shader _copy;
     readonly int _texel;
     RenderTexture2D _target;
     int _width, _height;
@@ -68,6 +79,9 @@ public sealed class EdgeSmoothing : IDisposable
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the edge-smoothing shader did not compile on this graphics driver");
         _texel = Raylib.GetShaderLocation(_shader, "texel");
+        _copy = Raylib.LoadShaderFromMemory(null, OpaqueCopy);
+        if (!Raylib.IsShaderValid(_copy) || _copy.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the picture-copy shader did not compile on this graphics driver");
     }
 
     /// <summary>Starts drawing into the offscreen picture, of the window's framebuffer size (drawing inside is in its pixels).</summary>
@@ -102,11 +116,34 @@ public sealed class EdgeSmoothing : IDisposable
         _drawing = false;
     }
 
-    /// <summary>Copies the offscreen frame to the window, smoothed; <paramref name="windowSize"/> in window points.</summary>
-    public void Present(Vector2 windowSize)
+    /// <summary>
+    /// Copies the offscreen frame to the window, smoothed within <paramref name="smoothed"/> (in
+    /// framebuffer pixels from the top left; the rest is copied as it is); <paramref name="windowSize"/> in window points.
+    /// </summary>
+    public void Present(Vector2 windowSize, Rectangle smoothed)
     {
         if (_width == 0) return;
-        Smoothed(new Rectangle(0, 0, windowSize.X, windowSize.Y));
+        _smoothedArea = smoothed;
+        Copy(windowSize.X / _width, windowSize.Y / _height);
+    }
+
+    Rectangle _smoothedArea;
+
+    // The picture at the given scale (window points per framebuffer pixel): plainly, then the smoothed area through the pass.
+    void Copy(float sx, float sy)
+    {
+        Raylib.BeginShaderMode(_copy);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(0, 0, _width * sx, _height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        var a = _smoothedArea;
+        if (a.Width <= 0 || a.Height <= 0) return;
+        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        Raylib.BeginShaderMode(_shader);
+        // An offscreen picture's rows run bottom to top.
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(a.X, _height - a.Y - a.Height, a.Width, -a.Height),
+            new Rectangle(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
     }
 
     /// <summary>
@@ -126,7 +163,7 @@ public sealed class EdgeSmoothing : IDisposable
                 _keptHeight = _height;
             }
             Raylib.BeginTextureMode(_kept);
-            Smoothed(new Rectangle(0, 0, _width, _height));
+            Copy(1f, 1f);
             Raylib.EndTextureMode();
             _keptCurrent = true;
         }
@@ -134,19 +171,11 @@ public sealed class EdgeSmoothing : IDisposable
             new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    void Smoothed(Rectangle to)
-    {
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_shader);
-        // An offscreen picture's rows run bottom to top.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height), to, Vector2.Zero, 0f, Raylib_cs.Color.White);
-        Raylib.EndShaderMode();
-    }
-
     public void Dispose()
     {
         if (_width > 0) Raylib.UnloadRenderTexture(_target);
         if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_copy);
     }
 }

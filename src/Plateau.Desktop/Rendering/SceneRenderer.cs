@@ -51,6 +51,10 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Added to the camera position for this frame (the haptic nudge).</summary>
     public Vector3 CameraNudge { get; set; }
 
+    /// <summary>The part of the picture the last drawn frame's objects cover (see <see cref="PictureRegion"/>).</summary>
+    public Rectangle LastCoveredArea => _covered.Area;
+    PictureRegion _covered;
+
     public int LastDrawCalls { get; private set; }
 
     public int LastTriangles { get; private set; }
@@ -86,6 +90,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws what <see cref="Collect"/> gathered into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
     public void DrawCollected(Rectangle viewport)
     {
+        _covered.Begin(viewport);
         if (_collected.Cameras.Count == 0) return;
         foreach (var cam in _collected.Cameras)
         {
@@ -110,6 +115,7 @@ public sealed class SceneRenderer : IDisposable
         var camRot = cam.Transform.Rotation;
         var view = GlSpace.View(camPos, camRot);
         var proj = GlSpace.Perspective(cam.fieldOfView, w / (float)h, cam.nearClipPlane, cam.farClipPlane);
+        var viewProjection = view * proj;
         // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -131,6 +137,7 @@ public sealed class SceneRenderer : IDisposable
         {
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
+            _covered.Add(r.mesh!.Bounds.Transformed(model), viewProjection, vp);
             var slots = _meshes.Get(r.mesh!, DetailLevel(r.mesh!, model, camPos, forward, focalPixels, cam.nearClipPlane));
             var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
             float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
@@ -155,7 +162,7 @@ public sealed class SceneRenderer : IDisposable
         if (DrawPlateMarks) DrawMarks(cam, camPos);
         _transparent.Sort(FarFirst);
         foreach (var item in _transparent) DrawItemNow(item);
-        DrawParticles(cam);
+        DrawParticles(cam, viewProjection, vp);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -297,7 +304,7 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- particles ----
 
-    void DrawParticles(Camera cam)
+    void DrawParticles(Camera cam, Matrix4x4 viewProjection, Rectangle vp)
     {
         foreach (var burst in _collected.Bursts)
         {
@@ -309,6 +316,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (ref readonly var p in burst.Particles)
             {
                 if (!p.Alive) continue;
+                _covered.Add(new Bounds(p.Position, new Vector3(p.Size)), viewProjection, vp);
                 var c = p.Color;
                 // Fade over the last quarter of the life.
                 float t = p.Progress;
