@@ -67,8 +67,16 @@ public sealed class GameWindow : IDisposable
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");
-            _world = booting?.GetAwaiter().GetResult();
-            fontReady?.Wait();
+            // Let the game's start finish (and close it with the window), whatever became of it.
+            try
+            {
+                _world = booting?.GetAwaiter().GetResult();
+                fontReady?.Wait();
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"plateau: the game did not start either: {e.Message}");
+            }
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
