@@ -22,9 +22,9 @@ def colour_at(x, y):
         return tile + (255,)
     if r > face:  # dark rim
         return (40, 44, 56, 255)
-    if r > hub:   # the red face with a lighter band
+    if r > hub:   # the red face with a lighter band, lit from above
         shade = 1.0 - 0.25 * (dy / face)
-        base = (214, 52, 62) if not (60 < r < 70) else (236, 96, 100)
+        base = (236, 96, 100) if 60 < r < 70 else (214, 52, 62)
         return tuple(min(255, int(c * shade)) for c in base) + (255,)
     if r > hole:  # steel hub
         return (196, 200, 208, 255)

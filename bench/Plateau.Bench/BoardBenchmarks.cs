@@ -1,4 +1,3 @@
-using System.Text;
 using BenchmarkDotNet.Attributes;
 using Plateau.Engine;
 
@@ -52,38 +51,7 @@ public class BoardBenchmarks
 
     void Boot()
     {
-        PlayerPrefs.Store = new MemoryPreferenceStore();
-        PlayerPrefs.SetInt(PrefKeys.CurrentMode, (int)GameMode.Easy);
-        PlayerPrefs.SetInt(PrefKeys.CurrentLevel, 2); // not the tutorial: the board waits for the start tap
-        _world = new World();
-        MainScene.Register(_world);
-        _world.Build(() =>
-        {
-            var rm = new GameObject("ResourceManager").AddComponent<ResourceManager>();
-            rm._modeLvlAssets = new List<TextAsset> { new("levels/Easy", SixteenBarLevels()) };
-        });
-        _world.Scenes.LoadSceneNow(MainScene.Name);
-        _world.Step(1f / 60f);
+        _world = SixteenBarBoard.Boot();
         _lm = LevelManager.Instance!;
-        if (_lm.Holders.Count != 16) throw new InvalidOperationException($"the board has {_lm.Holders.Count} bars");
-    }
-
-    /// <summary>Two levels of 16 bars: bar i holds colour i / 2, four plates on even bars and four on odd ones, capacity five.</summary>
-    static string SixteenBarLevels()
-    {
-        var sb = new StringBuilder("{\"levels\":[");
-        for (int no = 1; no <= 2; no++)
-        {
-            if (no > 1) sb.Append(',');
-            sb.Append("{\"no\":").Append(no).Append(",\"maxball\":5,\"map\":[");
-            for (int i = 0; i < 16; i++)
-            {
-                if (i > 0) sb.Append(',');
-                int c = i / 2 % 14;
-                sb.Append("{\"values\":[").Append(string.Join(",", Enumerable.Repeat(c, 4))).Append("]}");
-            }
-            sb.Append("]}");
-        }
-        return sb.Append("]}").ToString();
     }
 }

@@ -71,9 +71,23 @@ MobileAds.Options = MobileAds.Options with
 };
 
 int code;
+double? firstFrameMs;
 using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile })
+{
     code = window.Run();
+    firstFrameMs = window.FirstFrameMs;
+}
 MobileAds.Shutdown();
+// The board's start-up against a bare window's, started after this window has closed.
+if (options.Timing && !options.BareWindow && firstFrameMs is double ours && BareWindowBaseline.Measure(options, dataDir, Console.Error) is { } bare)
+{
+    Console.WriteLine(FormattableString.Invariant($"first-frame ratio to the bare window: {ours / bare.FirstFrameMs:F2} ({ours:F0} ms against {bare.FirstFrameMs:F0} ms)"));
+    if (bare.PeakMb is double bareMb)
+    {
+        double peak = GameWindow.PeakResidentMb();
+        Console.WriteLine(FormattableString.Invariant($"peak-memory ratio to the bare window: {peak / bareMb:F2} ({peak:F0} MB against {bareMb:F0} MB)"));
+    }
+}
 try
 {
     store.Flush();

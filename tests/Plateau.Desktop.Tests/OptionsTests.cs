@@ -56,6 +56,18 @@ public class OptionsTests
         Assert.Equal(new Host.VisibilityReport.Selection(mode, level), Host.VisibilityReport.Selection.Parse(outcome.Options!.Visibility!));
     }
 
+    [Theory]
+    [InlineData("--bare-window", true, false, 1)]
+    [InlineData("--clear-only --frames 300", true, false, 300)]
+    [InlineData("--naive-board --timing", false, true, null)]
+    public void The_measuring_modes_are_read(string args, bool bare, bool naive, int? frames)
+    {
+        var (outcome, _, err) = Parse(args.Split(' '));
+        Assert.True(outcome.ShouldRun, err);
+        var o = outcome.Options!;
+        Assert.Equal((bare, naive, frames), (o.BareWindow, o.NaiveBoard, o.Frames));
+    }
+
     [Fact]
     public void A_level_alone_means_easy_and_a_mode_alone_its_first_level()
     {

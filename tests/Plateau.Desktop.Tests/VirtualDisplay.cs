@@ -30,7 +30,8 @@ public sealed class VirtualDisplay : IDisposable
         if (Xvfb.Value == null) throw new InvalidOperationException(WhyUnavailable);
         for (int n = 91; n < 140; n++)
         {
-            if (InUse(n)) continue;
+            // A lock left by a server that is gone is taken over by the new one; only a live one holds the display.
+            if (HeldByLiveServer(n)) continue;
             var psi = new ProcessStartInfo(Xvfb.Value, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
             {
                 UseShellExecute = false,
@@ -53,23 +54,21 @@ public sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("Xvfb did not start on any display from :91 to :139");
     }
 
-    /// <summary>
-    /// A display is taken while its lock file names a live process. A lock left by a server that
-    /// died without cleaning up is stale: Xvfb removes it itself when it starts on that display.
-    /// </summary>
-    static bool InUse(int n)
+    static bool HeldByLiveServer(int display)
     {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        string lockFile = $"/tmp/.X{display}-lock";
+        if (!File.Exists(lockFile)) return false;
         try
         {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var pid) || Directory.Exists($"/proc/{pid}") || !OperatingSystem.IsLinux();
+            if (!int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid)) return true;
+            using var owner = Process.GetProcessById(pid);
+            return !owner.HasExited;
         }
-        catch (IOException)
+        catch (ArgumentException)
         {
-            return true;
+            return false; // no such process
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             return true;
         }
@@ -94,11 +93,14 @@ public sealed class VirtualDisplay : IDisposable
     {
         if (_server is { HasExited: false })
         {
-            // A terminated server removes its lock file and socket; a killed one leaves them behind
-            // and, run after run, uses up the displays. Kill only if it does not go in time.
+            // Asked to stop, the server removes its lock file and socket; killed outright it leaves
+            // them behind, and every run would use up another display number for good.
             SendSignal(_server.Id, SigTerm);
-            if (!_server.WaitForExit(5000)) _server.Kill();
-            _server.WaitForExit(5000);
+            if (!_server.WaitForExit(5000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
         }
         _server?.Dispose();
     }
@@ -108,6 +110,15 @@ public sealed class VirtualDisplay : IDisposable
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
+    {
+        if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A theory that needs the virtual X screen; skipped with the reason when there is none.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
     {
         if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
     }

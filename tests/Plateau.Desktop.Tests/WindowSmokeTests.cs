@@ -29,12 +29,17 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--size expects WIDTHxHEIGHT", result.Error);
     }
 
-    [WindowFact]
-    public void The_first_level_is_drawn_with_its_plates_where_the_game_puts_them()
+    // The naive board, the yardstick of --timing, must show the same plates in the same places.
+    [WindowTheory]
+    [InlineData("lit")]
+    [InlineData("--naive-board")]
+    public void The_first_level_is_drawn_with_its_plates_where_the_game_puts_them(string board)
     {
         using var display = new VirtualDisplay();
         string shot = Path.Combine(_dir, "nested", "first-level.png");
-        var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--level", "1", "--seed", "1", "--screenshot", shot, "--frames", "30" }, display.Display);
+        var args = new List<string> { "--data-dir", Path.Combine(_dir, "data"), "--level", "1", "--seed", "1", "--screenshot", shot, "--frames", "30" };
+        if (board.StartsWith("--")) args.Add(board);
+        var result = GameProcess.Run(args, display.Display);
         _out.WriteLine(result.Output + result.Error);
         Assert.Equal(0, result.ExitCode);
         var picture = PngPicture.Read(shot);
@@ -71,6 +76,18 @@ public sealed class WindowSmokeTests : IDisposable
             // One level asked for: every bar of it is listed with the count of each of its plates.
             Assert.Equal(16, System.Text.RegularExpressions.Regex.Matches(result.Output, @"^  bar +\d+:", System.Text.RegularExpressions.RegexOptions.Multiline).Count);
         }
+    }
+
+    [WindowFact]
+    public void Timing_sets_the_board_against_the_naive_board_and_the_bare_window()
+    {
+        using var display = new VirtualDisplay();
+        var result = GameProcess.Run(new[] { "--data-dir", Path.Combine(_dir, "data"), "--mode", "Hard", "--level", "88", "--timing", "--unlimited-fps", "--frames", "60" }, display.Display);
+        _out.WriteLine(result.Output + result.Error);
+        Assert.Equal(0, result.ExitCode);
+        foreach (var line in new[] { "first frame shown ", "naive board frames: ", "frame-time ratio to the naive board: ", "allocated per frame: ", "first-frame ratio to the bare window: " })
+            Assert.Contains(line, result.Output);
+        Assert.Matches(@"naive board frames: \d+ frames, median \d", result.Output);
     }
 
     sealed record ExpectedPlate(int Group, Vector2 At, Color Colour);

@@ -43,8 +43,11 @@ public sealed record LaunchOptions
     /// <summary>Print how long the first frame took and the frame times to standard output.</summary>
     public bool Timing { get; init; }
 
-    /// <summary>Draw only the cleared window (the baseline of the frame-time measurement).</summary>
-    public bool ClearOnly { get; init; }
+    /// <summary>Open the window and draw only cleared frames (one unless --frames asks for more): the start-up and frame-time baseline.</summary>
+    public bool BareWindow { get; init; }
+
+    /// <summary>Draw the level's plates and bars as plain unlit shapes instead of the lit board: the frame-time baseline.</summary>
+    public bool NaiveBoard { get; init; }
 
     /// <summary>The frame loop waits for the display's pace (60 fps); off for measurements.</summary>
     public bool FrameLimit { get; init; } = true;

@@ -101,7 +101,8 @@ public static class OptionsParser
         public readonly Option<bool> NoHapticCue = new("--no-haptic-cue") { Description = "No on-screen cue for haptic feedback (the setting \"hapticCue\")" };
         public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts (the setting \"font\")", HelpName = "FILE" };
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
-        public readonly Option<bool> ClearOnly = new("--clear-only") { Description = "Only clear the window each frame (a measurement baseline)" };
+        public readonly Option<bool> BareWindow = new("--bare-window", "--clear-only") { Description = "Open the window and draw one cleared frame, or --frames of them (the baseline of the measurements)" };
+        public readonly Option<bool> NaiveBoard = new("--naive-board") { Description = "Draw the level's plates and bars as plain unlit shapes (the baseline of the board's frame time)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
         public readonly Option<string?> WriteSounds = new("--write-sounds") { Description = "Write every sound effect as a WAV file into DIR, then quit", HelpName = "DIR" };
         public readonly Option<bool> PlateColours = new("--plate-colours")
@@ -128,7 +129,7 @@ public static class OptionsParser
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.ClearOnly, s.Unlimited,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.BareWindow, s.NaiveBoard, s.Unlimited,
                      s.WriteSounds, s.Visibility, s.PlateColours,
                  })
             root.Options.Add(option);
@@ -286,7 +287,8 @@ public static class OptionsParser
         var size = result.GetValue(s.Size);
         var screenshot = result.GetValue(s.Screenshot);
         bool listButtons = result.GetValue(s.ListButtons);
-        var frames = result.GetValue(s.Frames) ?? (screenshot != null || listButtons ? 30 : null);
+        // The bare window draws one cleared frame unless more are asked for.
+        var frames = result.GetValue(s.Frames) ?? (screenshot != null || listButtons ? 30 : result.GetValue(s.BareWindow) ? 1 : null);
         var level = result.GetValue(s.Level);
         var mode = result.GetValue(s.Mode);
         if (result.GetValue(s.LevelFile) != null) level ??= 1;
@@ -308,7 +310,8 @@ public static class OptionsParser
             HapticCue = result.GetValue(s.NoHapticCue) ? false : null,
             FontPath = result.GetValue(s.Font),
             Timing = result.GetValue(s.Timing),
-            ClearOnly = result.GetValue(s.ClearOnly),
+            BareWindow = result.GetValue(s.BareWindow),
+            NaiveBoard = result.GetValue(s.NaiveBoard),
             FrameLimit = !result.GetValue(s.Unlimited),
             LevelFile = result.GetValue(s.LevelFile),
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),

@@ -62,7 +62,7 @@ public sealed class ColourReport
 
     byte[] DrawLit(World world)
     {
-        using var fonts = Fonts.Load(null);
+        using var fonts = Fonts.Load((string?)null);
         using var scene = new SceneRenderer(fonts.Font) { DrawPlateMarks = false };
         var target = Raylib.LoadRenderTexture(_width, _height);
         try

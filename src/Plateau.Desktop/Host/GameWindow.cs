@@ -28,6 +28,8 @@ public sealed class GameWindow : IDisposable
     HapticCue? _cue;
     SoundPlayer? _sound;
     EdgeSmoothing? _smoothing;
+    NaiveBoard? _naive;
+    bool _lastWasNaive;
     World? _world;
     PictureArea _box;
     Vector2 _pixelScale = Vector2.One;
@@ -58,68 +60,82 @@ public sealed class GameWindow : IDisposable
         if (_settings.Antialiasing && _settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (_options.FrameLimit) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        Mark("runtime and command line");
+        // The game and the font's file are made ready while the window opens: neither needs it.
+        var booting = _options.BareWindow ? null : Task.Run(BootWorld);
+        var fontReady = _options.BareWindow ? null : Task.Run(() => Fonts.Rasterise(_options.FontPath ?? _settings.Font));
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");
+            // Let the game's start finish (and close it with the window), whatever became of it.
+            try
+            {
+                _world = booting?.GetAwaiter().GetResult();
+                fontReady?.Wait();
+            }
+            catch (Exception e)
+            {
+                Console.Error.WriteLine($"plateau: the game did not start either: {e.Message}");
+            }
             return 1;
         }
         Raylib.SetWindowMinSize(180, 320);
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
         Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
 
-        _fonts = Fonts.Load(_options.FontPath ?? _settings.Font);
-        if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
+        Mark("window");
+        if (_options.BareWindow) return RunBareWindow();
 
-        if (_options.ClearOnly) return RunClearOnly();
+        _fonts = Fonts.Load(fontReady!.GetAwaiter().GetResult());
+        if (_options.Timing) Console.WriteLine($"font: {_fonts.Description}");
+        Mark("font");
 
         _scene = new SceneRenderer(_fonts.Font) { DrawPlateMarks = _options.PlateMarks ?? _settings.PlateMarks };
         _icons = new ModelIcons(_scene);
         _ui = new UiRenderer(_fonts, s => _icons.Get(s));
         _cue = new HapticCue { Enabled = _options.HapticCue ?? _settings.HapticCue };
         if (_settings.Antialiasing && !_settings.Multisampling) _smoothing = new EdgeSmoothing();
+        Mark("renderers and shaders");
 
         UpdateLayout();
-        _world = GameBoot.Boot(new BootOptions
-        {
-            Store = _store,
-            ScreenSize = _box.Size,
-            RandomSeed = _options.Seed,
-            StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
-        });
+        _world = booting!.GetAwaiter().GetResult();
+        _world.ScreenSize = _box.Size;
         _world.FrameFinished += DrawFrame;
         if (Levels != null) OpenLevelFile(Levels);
         if (_options.Script.Count > 0) _script = new ScriptRunner(_options.Script, Console.Error);
+        Mark("game booted");
 
-        var frameTimes = new List<double>();
+        // --timing draws the naive board in turns with the real one, in the same window, so that the
+        // two are measured under the same load; those frames are not the game's and do not count.
+        if (_options.NaiveBoard || _options.Timing) _naive = new NaiveBoard();
+        var times = new FrameTimes();
+        int measuredFrames = 0;
         var frameClock = Stopwatch.StartNew();
         while (!_quit && !Raylib.WindowShouldClose())
         {
-            UpdateLayout();
-            FeedPointer();
-            FeedKeys();
-            _script?.Run(_frames + 1, _world);
-            float dt = Raylib.GetFrameTime();
-            // The first frame reports no time, and a stalled window should not fast-forward the game.
-            dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
-
-            _profile.BeginFrame();
-            long stepStart = Stopwatch.GetTimestamp();
-            BeginFrame();
-            _world.Step(dt);
-            _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, _scene.LastDrawCalls, _scene.LastTriangles);
-            _profile.Start(FrameProfile.Phase.Present);
-            BeginWindowDrawing();
-            _frames++;
-            bool last = _options.Frames is int n && _frames >= n;
+            bool measuring = _frames >= FrameTimes.WarmUpFrames;
+            bool naiveFrame = _naive != null && measuring && (_options.NaiveBoard || measuredFrames / FrameTimes.TurnFrames % 2 == 1);
+            bool gameFrame = !naiveFrame || _options.NaiveBoard;
+            if (measuring) measuredFrames++;
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (naiveFrame) DrawNaiveFrame(capture: !_lastWasNaive);
+            else StepGameFrame();
+            _lastWasNaive = naiveFrame;
+            if (gameFrame) _frames++;
+            bool last = gameFrame && _options.Frames is int n && _frames >= n;
             if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
                 Raylib.EndDrawing();
                 return 1;
             }
             Raylib.EndDrawing();
-            _profile.Stop();
-            _icons.RenderPending();
+            if (!naiveFrame)
+            {
+                _profile.Stop();
+                _icons.RenderPending();
+            }
             if (last && _options.ListButtons)
             {
                 Console.WriteLine($"buttons --click accepts at frame {_frames}:");
@@ -128,19 +144,119 @@ public sealed class GameWindow : IDisposable
 
             double ms = frameClock.Elapsed.TotalMilliseconds;
             frameClock.Restart();
-            if (_frames == 1 && _options.Timing)
-                Console.WriteLine($"first frame shown {ProcessAge():F0} ms after start");
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             // The effects are made and the device opened in the background, once the first frame is up.
-            if (_frames == 1) _sound = new SoundPlayer(() => SoundBank.All);
-            else frameTimes.Add(ms);
+            if (_frames == 1 && gameFrame && _sound == null && !_options.NaiveBoard) _sound = new SoundPlayer(() => SoundBank.All);
+            if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
+            else if (last && _options.ScreenshotPath != null) { } // reading the picture back is no part of a frame
+            else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
+            else if (measuring) times.AddReal(ms, allocated, _frames);
             if (last) break;
         }
         if (_options.Timing)
         {
-            ReportFrameTimes(frameTimes);
-            Console.WriteLine(_profile.Report());
+            foreach (var line in times.Report()) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
+            if (!_options.NaiveBoard)
+            {
+                Console.WriteLine(_profile.Report());
+                Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}");
+            }
         }
         return _script?.Finish() ?? 0;
+    }
+
+    // Runs off the main thread, before the first frame: the world is handed over when it is built
+    // (the wait for the task orders its writes before the main thread's reads). Its screen size is
+    // the asked window's until the first frame measures the real one.
+    World BootWorld() => GameBoot.Boot(new BootOptions
+    {
+        Store = _store,
+        ScreenSize = PictureArea.Of(_options.Width, _options.Height).Size,
+        RandomSeed = _options.Seed,
+        StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
+    });
+
+    /// <summary>The most memory the process has held in RAM so far, in MB (the kernel's high-water mark on Linux).</summary>
+    public static double PeakResidentMb()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.PeakWorkingSet64 / (1024.0 * 1024.0);
+    }
+
+    static void SetIcon()
+    {
+        using var stream = typeof(GameWindow).Assembly.GetManifestResourceStream("plateau.png");
+        if (stream == null) return;
+        var bytes = new byte[stream.Length];
+        stream.ReadExactly(bytes);
+        var icon = Raylib.LoadImageFromMemory(".png", bytes);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>Frames that showed the kept picture of a still board instead of drawing it.</summary>
+    public int KeptFrames { get; private set; }
+
+    /// <summary>The time from the start of the process to the first frame on screen, when --timing asked for it.</summary>
+    public double? FirstFrameMs { get; private set; }
+
+    void ReportFirstFrame()
+    {
+        FirstFrameMs = ProcessAge();
+        Mark("first frame shown");
+        Console.WriteLine(FormattableString.Invariant($"first frame shown {FirstFrameMs:F0} ms after start"));
+        var parts = new List<string>();
+        double before = 0;
+        foreach (var (what, at) in _startUp)
+        {
+            parts.Add(FormattableString.Invariant($"{what} {at - before:F0} ms"));
+            before = at;
+        }
+        Console.WriteLine("start-up: " + string.Join(", ", parts));
+    }
+
+    // Where the time to the first frame goes, for --timing.
+    readonly List<(string What, double At)> _startUp = new();
+
+    void Mark(string what)
+    {
+        if (_options.Timing) _startUp.Add((what, ProcessAge()));
+    }
+
+    void StepGameFrame()
+    {
+        UpdateLayout();
+        FeedPointer();
+        FeedKeys();
+        _script?.Run(_frames + 1, _world!);
+        float dt = Raylib.GetFrameTime();
+        // The first frame reports no time, and a stalled window should not fast-forward the game.
+        dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
+
+        _profile.BeginFrame();
+        long stepStart = Stopwatch.GetTimestamp();
+        long stepBytes = GC.GetAllocatedBytesForCurrentThread();
+        BeginFrame();
+        _world!.Step(dt);
+        if (_frames == 0) Mark("first frame's game and drawing");
+        _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - stepBytes, _scene!.LastDrawCalls, _scene.LastTriangles);
+        _profile.Start(FrameProfile.Phase.Present);
+        BeginWindowDrawing();
+    }
+
+    // A frame of the naive board: no game step, no canvases, no post pass; the shapes are read
+    // from the board at the start of each turn, so a scripted run's moves show in it too.
+    void DrawNaiveFrame(bool capture)
+    {
+        UpdateLayout();
+        if (capture) _naive!.Capture(_world!);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColour);
+        _windowDrawing = true;
+        var cam = Camera.main;
+        var pixels = _box.Scaled(_pixelScale);
+        if (cam != null) _naive!.Draw(new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height), cam);
     }
 
     /// <summary>Puts the file's levels in place of the mode's and rebuilds the board from them, as a restart would.</summary>
@@ -194,35 +310,30 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    int RunClearOnly()
+    // The baseline: the window opened with the same flags, and only cleared frames.
+    int RunBareWindow()
     {
-        var frameTimes = new List<double>();
+        var times = new FrameTimes();
         var clock = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose())
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
             _frames++;
             bool last = _options.Frames is int n && _frames >= n;
             if (last && _options.ScreenshotPath != null) SaveScreenshot(_options.ScreenshotPath);
             Raylib.EndDrawing();
-            frameTimes.Add(clock.Elapsed.TotalMilliseconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
             clock.Restart();
+            if (_frames == 1 && _options.Timing) ReportFirstFrame();
+            else if (_frames > FrameTimes.WarmUpFrames) times.AddReal(ms, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, _frames);
             if (last) break;
         }
-        if (_options.Timing) ReportFrameTimes(frameTimes);
+        if (_options.Timing)
+            foreach (var line in times.Report()) Console.WriteLine(line);
+            Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
         return 0;
-    }
-
-    static void ReportFrameTimes(List<double> times)
-    {
-        // The first frames warm caches and upload meshes; measure the steady state.
-        var steady = times.Skip(Math.Min(10, times.Count / 4)).OrderBy(t => t).ToList();
-        if (steady.Count == 0) return;
-        double mean = steady.Average();
-        double median = steady[steady.Count / 2];
-        double p95 = steady[(int)(steady.Count * 0.95) - (steady.Count >= 20 ? 1 : 0)];
-        Console.WriteLine(FormattableString.Invariant($"frames: {steady.Count} measured, mean {mean:F3} ms, median {median:F3} ms, 95th percentile {p95:F3} ms ({1000.0 / mean:F0} fps)"));
     }
 
     void UpdateLayout()
@@ -275,12 +386,26 @@ public sealed class GameWindow : IDisposable
         _profile.Start(FrameProfile.Phase.Scene);
         if (_smoothing != null)
         {
-            _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            Raylib.ClearBackground(BarColour);
-            _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
-            _smoothing.End();
-            BeginWindowDrawing();
-            _smoothing.Present(new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            var viewport = new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height);
+            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
+            _scene.Collect(_world);
+            // A still board is not drawn again: the last smoothed picture is shown.
+            if (_scene.Unchanged(viewport) && _smoothing.HasPicture(fbw, fbh))
+            {
+                BeginWindowDrawing();
+                _smoothing.PresentKept(window);
+                KeptFrames++;
+            }
+            else
+            {
+                _smoothing.Begin(fbw, fbh);
+                Raylib.ClearBackground(BarColour);
+                _scene.DrawCollected(viewport);
+                _smoothing.End();
+                BeginWindowDrawing();
+                _smoothing.Present(window, _scene.LastCoveredArea);
+            }
         }
         else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
         _profile.Stop();

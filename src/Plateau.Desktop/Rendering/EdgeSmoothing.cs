@@ -8,7 +8,8 @@ namespace Plateau.Desktop.Rendering;
 /// picture, then copied to the window through a shader that finds high-contrast edges and blends
 /// along them. On a software renderer 4x multisampling costs more than the whole board (every
 /// sample is depth-tested, blended and resolved); this pass costs a few texture reads per pixel
-/// and, on the flat background, only one.
+/// and, on the flat background, only one. While the board stands still the smoothed picture is
+/// kept (<see cref="PresentKept"/>), so a still frame costs one plain copy.
 /// </summary>
 public sealed class EdgeSmoothing : IDisposable
 {
@@ -51,11 +52,26 @@ public sealed class EdgeSmoothing : IDisposable
         }
         """;
 
+    // The picture outside the smoothed area, copied as it is but opaque: the offscreen picture's
+    // alpha is what the blended shadows and marks left there, not a transparency.
+    const string OpaqueCopy = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(texture(texture0, fragTexCoord).rgb, 1.0); }
+        """;
+
     readonly Shader _shader;
+    readonly Shader _copy;
     readonly int _texel;
     RenderTexture2D _target;
     int _width, _height;
     bool _drawing;
+    // The smoothed copy of the offscreen picture, made on the first still frame.
+    RenderTexture2D _kept;
+    int _keptWidth, _keptHeight;
+    bool _keptCurrent;
 
     public EdgeSmoothing()
     {
@@ -63,6 +79,9 @@ public sealed class EdgeSmoothing : IDisposable
         if (!Raylib.IsShaderValid(_shader) || _shader.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("the edge-smoothing shader did not compile on this graphics driver");
         _texel = Raylib.GetShaderLocation(_shader, "texel");
+        _copy = Raylib.LoadShaderFromMemory(null, OpaqueCopy);
+        if (!Raylib.IsShaderValid(_copy) || _copy.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("the picture-copy shader did not compile on this graphics driver");
     }
 
     /// <summary>Starts drawing into the offscreen picture, of the window's framebuffer size (drawing inside is in its pixels).</summary>
@@ -82,7 +101,12 @@ public sealed class EdgeSmoothing : IDisposable
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;
+        _keptCurrent = false;
     }
+
+    /// <summary>True when the offscreen picture of the last frame is there to be shown again at this framebuffer size.</summary>
+    public bool HasPicture(int framebufferWidth, int framebufferHeight) =>
+        _width > 0 && _width == Math.Max(1, framebufferWidth) && _height == Math.Max(1, framebufferHeight);
 
     /// <summary>Ends the offscreen frame; call before <see cref="Present"/>, outside the window's own drawing.</summary>
     public void End()
@@ -92,21 +116,66 @@ public sealed class EdgeSmoothing : IDisposable
         _drawing = false;
     }
 
-    /// <summary>Copies the offscreen frame to the window, smoothed; <paramref name="windowSize"/> in window points.</summary>
-    public void Present(Vector2 windowSize)
+    /// <summary>
+    /// Copies the offscreen frame to the window, smoothed within <paramref name="smoothed"/> (in
+    /// framebuffer pixels from the top left; the rest is copied as it is); <paramref name="windowSize"/> in window points.
+    /// </summary>
+    public void Present(Vector2 windowSize, Rectangle smoothed)
     {
         if (_width == 0) return;
+        _smoothedArea = smoothed;
+        Copy(windowSize.X / _width, windowSize.Y / _height);
+    }
+
+    Rectangle _smoothedArea;
+
+    // The picture at the given scale (window points per framebuffer pixel): plainly, then the smoothed area through the pass.
+    void Copy(float sx, float sy)
+    {
+        Raylib.BeginShaderMode(_copy);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
+            new Rectangle(0, 0, _width * sx, _height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndShaderMode();
+        var a = _smoothedArea;
+        if (a.Width <= 0 || a.Height <= 0) return;
         Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         // An offscreen picture's rows run bottom to top.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
-            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(a.X, _height - a.Y - a.Height, a.Width, -a.Height),
+            new Rectangle(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndShaderMode();
+    }
+
+    /// <summary>
+    /// Shows the last offscreen frame again, from the smoothed copy (made now if it is not
+    /// there yet): for a frame whose board is the last one's. Call inside the window's drawing.
+    /// </summary>
+    public void PresentKept(Vector2 windowSize)
+    {
+        if (_width == 0) return;
+        if (!_keptCurrent)
+        {
+            if (_keptWidth != _width || _keptHeight != _height)
+            {
+                if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
+                _kept = Raylib.LoadRenderTexture(_width, _height);
+                _keptWidth = _width;
+                _keptHeight = _height;
+            }
+            Raylib.BeginTextureMode(_kept);
+            Copy(1f, 1f);
+            Raylib.EndTextureMode();
+            _keptCurrent = true;
+        }
+        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _keptWidth, -_keptHeight),
+            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
     {
         if (_width > 0) Raylib.UnloadRenderTexture(_target);
+        if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_copy);
     }
 }

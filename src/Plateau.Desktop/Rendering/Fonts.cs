@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Plateau.Desktop.Rendering;
 
 /// <summary>The loaded text font, with the characters the game's texts and plate marks use.</summary>
-public sealed class Fonts : IDisposable
+public sealed unsafe class Fonts : IDisposable
 {
+    // The padding raylib's own loader leaves round each glyph in the atlas.
+    const int GlyphPadding = 4;
     // Glyphs are rasterised large and mipmapped, so that texts stay crisp from small labels to titles.
     public const int BaseSize = 96;
 
@@ -29,32 +31,83 @@ public sealed class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    public static Fonts Load(string? configuredPath)
+    /// <summary>Loads the configured font, or the system's (needs the window's graphics context).</summary>
+    public static Fonts Load(string? configuredPath) => Load(Rasterise(configuredPath));
+
+    /// <summary>
+    /// The slow half of loading, which needs no graphics context and so runs while the window
+    /// opens: the chosen font's glyphs drawn and packed into an atlas picture, as raylib's own
+    /// loader does. <see cref="Load(Rasterised)"/> turns it into the font.
+    /// </summary>
+    public static Rasterised Rasterise(string? configuredPath)
     {
         var choice = FontLocator.Find(configuredPath);
-        var data = Checked(choice);
+        var file = Checked(choice);
         // A configured font that will not do gives way to the system's, as a missing one does.
-        if (data == null && choice.Path != null && !string.IsNullOrWhiteSpace(configuredPath))
+        if (file == null && choice.Path != null && !string.IsNullOrWhiteSpace(configuredPath))
         {
             choice = FontLocator.Find(null);
-            data = Checked(choice);
+            file = Checked(choice);
         }
-        if (data != null)
+        if (file == null) return new Rasterised(choice, null, null, 0, default);
+        // From the bytes that were checked, so the loader never reads a file changed since.
+        var cps = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* codepoints = cps)
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, codepoints, cps.Length, FontType.Default);
+        if (glyphs == null) return new Rasterised(choice, null, null, 0, default);
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, cps.Length, BaseSize, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as raylib's loader leaves it.
+        for (int i = 0; i < cps.Length; i++)
         {
-            var cps = Codepoints();
-            // From the bytes that were checked, so the loader never reads a file changed since.
-            var font = Raylib.LoadFontFromMemory(Path.GetExtension(choice.Path!).ToLowerInvariant(), data, BaseSize, cps, cps.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        // The mipmaps too: made by the graphics driver they cost a software renderer tens of milliseconds.
+        Raylib.ImageMipmaps(&atlas);
+        return new Rasterised(choice, glyphs, recs, cps.Length, atlas);
+    }
+
+    /// <summary>A font's glyphs and atlas picture, ready to be sent to the graphics card.</summary>
+    public sealed class Rasterised(FontLocator.Choice choice, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas)
+    {
+        public FontLocator.Choice Choice { get; } = choice;
+        public GlyphInfo* Glyphs { get; } = glyphs;
+        public Rectangle* Recs { get; } = recs;
+        public int Count { get; } = count;
+        public Image Atlas { get; } = atlas;
+    }
+
+    /// <summary>Sends a rasterised font to the graphics card (needs the window's graphics context).</summary>
+    public static Fonts Load(Rasterised r)
+    {
+        var choice = r.Choice;
+        if (r.Glyphs != null)
+        {
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = r.Count,
+                GlyphPadding = GlyphPadding,
+                Glyphs = r.Glyphs,
+                Recs = r.Recs,
+                Texture = Raylib.LoadTextureFromImage(r.Atlas),
+            };
+            Raylib.UnloadImage(r.Atlas);
+            if (font.Texture.Id != 0)
             {
                 var tex = font.Texture;
-                Raylib.GenTextureMipmaps(ref tex);
+                if (tex.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref tex);
                 Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
                 font.Texture = tex;
                 return new Fonts(font, true, $"{choice.Path} ({choice.Source})");
             }
+            Raylib.UnloadFont(font);
             Console.Error.WriteLine($"plateau: could not load the font \"{choice.Path}\"; using raylib's built-in font.");
         }
-        return new Fonts(Raylib.GetFontDefault(), false, data == null && choice.Path != null ? "raylib's built-in font" : choice.Source);
+        return new Fonts(Raylib.GetFontDefault(), false, choice.Path != null ? "raylib's built-in font" : choice.Source);
     }
 
     /// <summary>The font file's bytes when they pass <see cref="FontFile.Problem"/>; null, with a message, otherwise.</summary>

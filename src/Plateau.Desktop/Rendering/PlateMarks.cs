@@ -147,16 +147,14 @@ public sealed class PlateMarkTextures : IDisposable
             PaintTile(ref canvas, mark, fx, fy, Size, Size);
             PaintTile(ref canvas, mark, bx, by, BandWidth, BandHeight);
         }
+        // Mipmaps made here, not by the graphics driver: a software renderer takes far longer over
+        // them. Shapes need none (see below).
+        if (_style == MarkStyle.Embossed) Raylib.ImageMipmaps(ref canvas);
         var tex = Raylib.LoadTextureFromImage(canvas);
         Raylib.UnloadImage(canvas);
         // Shapes are read at a few pixels across: averaged down they would blur into grey, so
         // they are sampled straight from the full picture and keep their black and white.
-        if (_style == MarkStyle.Embossed)
-        {
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(tex, _style == MarkStyle.Embossed ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

@@ -27,10 +27,21 @@ public sealed class SceneRenderer : IDisposable
     readonly EngineMesh _ball = new EngineMesh("particle ball").Add(new SphereShape(0.5f, 10, 6), Vector3.Zero);
     Raylib_cs.Material _material;
 
-    // Reused every frame, so that drawing allocates little.
+    // Kept from frame to frame, so that a frame allocates nothing (see SceneCollection).
+    readonly SceneCollection _collected = new();
+    readonly SceneSignature _signature = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _transparent = new();
-    readonly List<MeshRenderer> _renderers = new();
+    static readonly Comparison<DrawItem> NearFirst = (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+    };
+    static readonly Comparison<DrawItem> FarFirst = (a, b) =>
+    {
+        int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
+        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+    };
 
     /// <summary>Emboss the colour groups' marks on the plates.</summary>
     public bool DrawPlateMarks { get; set; } = true;
@@ -43,6 +54,10 @@ public sealed class SceneRenderer : IDisposable
 
     /// <summary>Added to the camera position for this frame (the haptic nudge).</summary>
     public Vector3 CameraNudge { get; set; }
+
+    /// <summary>The part of the picture the last drawn frame's objects cover (see <see cref="PictureRegion"/>).</summary>
+    public Rectangle LastCoveredArea => _covered.Area;
+    PictureRegion _covered;
 
     public int LastDrawCalls { get; private set; }
 
@@ -61,35 +76,37 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws every camera of <paramref name="world"/> into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
     public void Draw(World world, Rectangle viewport)
     {
+        Collect(world);
+        DrawCollected(viewport);
+    }
+
+    /// <summary>Gathers what the next <see cref="DrawCollected"/> draws.</summary>
+    public void Collect(World world)
+    {
         LastDrawCalls = 0;
         LastTriangles = 0;
-        var cameras = Camera.AllEnabled();
-        if (cameras.Count == 0) return;
-        CollectRenderers(world);
-        foreach (var cam in cameras)
+        _collected.Collect(world);
+    }
+
+    /// <summary>True when what was gathered would draw the same picture into <paramref name="viewport"/> as the last frame's.</summary>
+    public bool Unchanged(Rectangle viewport) =>
+        _signature.Unchanged(_collected, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), CameraNudge,
+            DrawPlateShapes ? 2 : DrawPlateMarks ? 1 : 0, GroundY);
+
+    /// <summary>Draws what <see cref="Collect"/> gathered into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
+    public void DrawCollected(Rectangle viewport)
+    {
+        _covered.Begin(viewport);
+        if (_collected.Cameras.Count == 0) return;
+        foreach (var cam in _collected.Cameras)
         {
             if (!cam.GameObject.ActiveInHierarchy) continue;
-            DrawCamera(world, cam, viewport);
+            DrawCamera(cam, viewport);
         }
         _meshes.EndFrame();
     }
 
-    void CollectRenderers(World world)
-    {
-        _renderers.Clear();
-        foreach (var root in world.Scenes.AllRoots())
-            Collect(root);
-    }
-
-    void Collect(GameObject obj)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is MeshRenderer r && r.Enabled && r.mesh != null) _renderers.Add(r);
-        foreach (var child in obj.Transform.Children) Collect(child.GameObject);
-    }
-
-    void DrawCamera(World world, Camera cam, Rectangle vp)
+    void DrawCamera(Camera cam, Rectangle vp)
     {
         // The render size, not rlgl's framebuffer size: that one keeps the last render texture's size (a shop icon) after it ends.
         int fbh = Raylib.GetRenderHeight();
@@ -104,6 +121,7 @@ public sealed class SceneRenderer : IDisposable
         var camRot = cam.Transform.Rotation;
         var view = GlSpace.View(camPos, camRot);
         var proj = GlSpace.Perspective(cam.fieldOfView, w / (float)h, cam.nearClipPlane, cam.farClipPlane);
+        var viewProjection = view * proj;
         // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -112,7 +130,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        var (lightDir, lightColor) = KeyLight(world);
+        var (lightDir, lightColor) = KeyLight(_collected.Lights);
         var amb = RenderSettings.AmbientLight;
         _shader.SetScene(GlSpace.Point(lightDir), lightColor, new Vector3(amb.r, amb.g, amb.b), GlSpace.Point(camPos), GroundY);
 
@@ -121,10 +139,11 @@ public sealed class SceneRenderer : IDisposable
         // Pixels on screen of one unit one unit in front of the camera, for the detail levels.
         float focalPixels = h / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad));
         var forward = cam.Transform.Forward;
-        foreach (var r in _renderers)
+        foreach (var r in _collected.Renderers)
         {
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
+            _covered.Add(r.mesh!.Bounds.Transformed(model), viewProjection, vp);
             var slots = _meshes.Get(r.mesh!, DetailLevel(r.mesh!, model, camPos, forward, focalPixels, cam.nearClipPlane));
             var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
             float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
@@ -141,25 +160,17 @@ public sealed class SceneRenderer : IDisposable
 
         // Near to far within a queue: what is hidden behind a nearer plate then fails the depth test
         // before it is shaded, and a software renderer pays per shaded pixel.
-        _opaque.Sort((a, b) =>
-        {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : a.Distance.CompareTo(b.Distance);
-        });
+        _opaque.Sort(NearFirst);
         foreach (var item in _opaque) DrawItemNow(item);
 
         Rlgl.DisableDepthMask();
-        DrawShadows(world, cam);
-        if (DrawPlateShapes) DrawMarks(world, cam, camPos, _shapes);
-        else if (DrawPlateMarks) DrawMarks(world, cam, camPos, _marks);
-        _transparent.Sort((a, b) =>
-        {
-            int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-        });
+        DrawShadows();
+        if (DrawPlateShapes) DrawMarks(cam, camPos, _shapes);
+        else if (DrawPlateMarks) DrawMarks(cam, camPos, _marks);
+        _transparent.Sort(FarFirst);
         foreach (var item in _transparent) DrawItemNow(item);
-        DrawSprites(world, cam);
-        DrawParticles(world, cam, camPos);
+        DrawSprites(cam);
+        DrawParticles(cam, viewProjection, vp);
         Rlgl.EnableDepthMask();
 
         Rlgl.DrawRenderBatchActive();
@@ -195,9 +206,9 @@ public sealed class SceneRenderer : IDisposable
 
     static byte ToByte(float v) => (byte)MathF.Round(MathEx.Clamp01(v) * 255f);
 
-    static (Vector3 Dir, Vector3 Colour) KeyLight(World world)
+    static (Vector3 Dir, Vector3 Colour) KeyLight(List<Light> lights)
     {
-        foreach (var l in world.Scenes.FindAll<Light>())
+        foreach (var l in lights)
             if (l.Visible && l.type == LightType.Directional)
                 return (Vector3.Normalize(l.Transform.Forward), new Vector3(l.color.r, l.color.g, l.color.b) * l.intensity);
         // No light in the scene: a soft light from above and behind the viewer.
@@ -247,14 +258,12 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- shadows ----
 
-    void DrawShadows(World world, Camera cam)
+    void DrawShadows()
     {
         _shader.SetSurface(0f, 0f, unlit: true, textured: true);
         SetMap(_blob, new EngineColor(0f, 0f, 0f, 0.42f));
-        foreach (var root in world.Scenes.AllRoots())
+        foreach (var (_, b) in _collected.ShadowCasters)
         {
-            if (!root.ActiveInHierarchy || root.GetComponent<Camera>() != null) continue;
-            if (!ShadowBounds(root, out var b)) continue;
             var size = b.Size;
             // Skip floors and backdrops, and things well above the floor.
             if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
@@ -266,26 +275,12 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    static bool ShadowBounds(GameObject root, out Bounds bounds)
-    {
-        bounds = default;
-        bool any = false;
-        foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (!r.Visible || !r.castShadows || r.mesh == null) continue;
-            var b = r.WorldBounds;
-            bounds = any ? bounds.Encapsulate(b) : b;
-            any = true;
-        }
-        return any;
-    }
-
     // ---- plate marks ----
 
-    void DrawMarks(World world, Camera cam, Vector3 camPos, PlateMarkTextures marks)
+    void DrawMarks(Camera cam, Vector3 camPos, PlateMarkTextures marks)
     {
         _markBatch.Clear();
-        foreach (var ball in world.Scenes.FindAll<Ball>())
+        foreach (var ball in _collected.Plates)
         {
             if (!ball.GameObject.ActiveInHierarchy) continue;
             var r = ball.GameObject.GetComponentInChildren<MeshRenderer>();
@@ -339,9 +334,9 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- particles ----
 
-    void DrawParticles(World world, Camera cam, Vector3 camPos)
+    void DrawParticles(Camera cam, Matrix4x4 viewProjection, Rectangle vp)
     {
-        foreach (var burst in world.Scenes.FindAll<ParticleBurst>())
+        foreach (var burst in _collected.Bursts)
         {
             if (!burst.Visible) continue;
             if ((cam.cullingMask & (1 << (burst.GameObject.Layer & 31))) == 0) continue;
@@ -351,6 +346,7 @@ public sealed class SceneRenderer : IDisposable
             foreach (ref readonly var p in burst.Particles)
             {
                 if (!p.Alive) continue;
+                _covered.Add(new Bounds(p.Position, new Vector3(p.Size)), viewProjection, vp);
                 var c = p.Color;
                 // Fade over the last quarter of the life.
                 float t = p.Progress;
@@ -370,9 +366,9 @@ public sealed class SceneRenderer : IDisposable
     /// World sprites (the ones cut from textures) as flat quads in their objects' x-y planes, seen
     /// from either side, blended over what is drawn; their pixels are not lit.
     /// </summary>
-    void DrawSprites(World world, Camera cam)
+    void DrawSprites(Camera cam)
     {
-        var sprites = world.Scenes.FindAll<SpriteRenderer>();
+        var sprites = _collected.Sprites;
         if (sprites.Count == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();

@@ -20,7 +20,10 @@ public sealed class UiRenderer : IDisposable
     readonly TextureCache _textures = new();
     readonly Dictionary<string, Raylib_cs.Texture2D?> _files = new();
     readonly Func<Sprite, Raylib_cs.Texture2D?> _modelIcon;
-    readonly List<string> _lines = new();
+    readonly TextLayout _layout = new();
+    // Kept from frame to frame, so that drawing the canvases allocates nothing.
+    readonly List<Graphic> _graphics = new();
+    readonly List<Canvas> _canvases = new();
 
     Vector2 _origin;
     Vector2 _size;
@@ -39,7 +42,8 @@ public sealed class UiRenderer : IDisposable
         _size = new Vector2(viewport.Width, viewport.Height);
         Rlgl.DisableBackfaceCulling();
         EngineRect? clip = null;
-        foreach (var g in Canvas.DrawList(world))
+        Canvas.DrawList(world, _graphics, _canvases);
+        foreach (var g in _graphics)
         {
             var c = g.GetDrawColor();
             if (c.a <= 0.002f) continue;
@@ -262,13 +266,13 @@ public sealed class UiRenderer : IDisposable
         float size = MathF.Max(1f, txt.fontSize * Scale);
         var font = _fonts.Font;
         float spacing = size / 40f;
-        Layout(txt.text, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
+        var lines = _layout.LinesOf(txt, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
         float lineHeight = size * txt.lineSpacing;
-        float blockHeight = size + lineHeight * (_lines.Count - 1);
+        float blockHeight = size + lineHeight * (lines.Count - 1);
         float y = rect.Y + (rect.Height - blockHeight) * txt.VerticalAlign;
         var c = ToRay(colour);
         float groupAlpha = colour.a / MathF.Max(0.0001f, txt.color.a);
-        foreach (var line in _lines)
+        foreach (var line in lines)
         {
             var m = Raylib.MeasureTextEx(font, line, size, spacing);
             var pos = new Vector2(rect.X + (rect.Width - m.X) * txt.HorizontalAlign, y);
@@ -292,32 +296,6 @@ public sealed class UiRenderer : IDisposable
             }
             Raylib.DrawTextEx(font, line, pos, size, spacing, c);
             y += lineHeight;
-        }
-    }
-
-    /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
-    void Layout(string text, Font font, float size, float spacing, float maxWidth)
-    {
-        _lines.Clear();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
-        {
-            if (maxWidth == float.MaxValue || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
-            {
-                _lines.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string attempt = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
-                {
-                    _lines.Add(current);
-                    current = word;
-                }
-                else current = attempt;
-            }
-            _lines.Add(current);
         }
     }
 

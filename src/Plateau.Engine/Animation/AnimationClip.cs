@@ -26,6 +26,16 @@ public sealed class AnimationClip
 {
     readonly List<(string path, AnimatedProperty property, AnimationCurve curve)> _curves = new();
     float? _length;
+    // Worked out once from the curves (an animator asks every frame) and again after a change.
+    float? _lastKey;
+    List<CurveGroup>? _groups;
+
+    /// <summary>The curves that drive one object, in the order they were set.</summary>
+    internal sealed class CurveGroup(string path)
+    {
+        public string Path { get; } = path;
+        public List<(AnimatedProperty Property, AnimationCurve Curve)> Curves { get; } = new();
+    }
 
     public AnimationClip(string name) => Name = name;
 
@@ -37,7 +47,7 @@ public sealed class AnimationClip
     /// <summary>Length in seconds at speed 1: set explicitly, or the last key of any curve.</summary>
     public float Length
     {
-        get => _length ?? (_curves.Count == 0 ? 0f : _curves.Max(c => c.curve.Duration));
+        get => _length ?? (_lastKey ??= _curves.Count == 0 ? 0f : _curves.Max(c => c.curve.Duration));
         init => _length = Math.Max(0f, value);
     }
 
@@ -47,7 +57,26 @@ public sealed class AnimationClip
     {
         _curves.RemoveAll(c => c.path == path && c.property == property);
         _curves.Add((path, property, curve));
+        _lastKey = null;
+        _groups = null;
         return this;
+    }
+
+    /// <summary>The curves grouped by the object they drive, objects in the order of their first curve.</summary>
+    internal List<CurveGroup> Groups
+    {
+        get
+        {
+            if (_groups != null) return _groups;
+            var groups = new List<CurveGroup>();
+            foreach (var (path, property, curve) in _curves)
+            {
+                var group = groups.Find(g => g.Path == path);
+                if (group == null) groups.Add(group = new CurveGroup(path));
+                group.Curves.Add((property, curve));
+            }
+            return _groups = groups;
+        }
     }
 
     public AnimationClip SetCurve(AnimatedProperty property, AnimationCurve curve) => SetCurve("", property, curve);

@@ -156,14 +156,14 @@ public sealed class Animator : Component
             _settled = true; // the last pose is written once and then left alone
         }
 
-        foreach (var group in clip.Curves.GroupBy(c => c.path))
+        foreach (var group in clip.Groups)
         {
-            var b = Bind(group.Key);
+            var b = Bind(group.Path);
             if (b.Target == null || !b.Target.GameObject.IsAlive()) continue;
             var offset = Vector3.Zero;
             var scale = Vector3.One;
             bool moves = false, scales = false;
-            foreach (var (_, property, curve) in group)
+            foreach (var (property, curve) in group.Curves)
             {
                 float v = curve.Evaluate(t);
                 switch (property)
@@ -185,10 +185,13 @@ public sealed class Animator : Component
         }
     }
 
-    Binding Bind(string path)
+    // The lookup is apart from the first binding, whose query captures the path: a method with a
+    // capturing lambda makes its closure on entry, which would cost every frame's lookup an allocation.
+    Binding Bind(string path) => _bindings.TryGetValue(path, out var b) ? b : BindFirst(path);
+
+    Binding BindFirst(string path)
     {
-        if (_bindings.TryGetValue(path, out var b)) return b;
-        b = new Binding();
+        var b = new Binding();
         var target = Resolve(path);
         if (target == null)
         {

@@ -46,13 +46,22 @@ public sealed class Camera : Component
     /// <summary>The enabled cameras of the current world in drawing order (lowest depth first).</summary>
     public static List<Camera> AllEnabled()
     {
-        var world = World.Current;
         var list = new List<Camera>();
-        foreach (var c in Enabled_)
-            if (c.GameObject.World == world) list.Add(c);
-        list.Sort((x, y) => x.depth.CompareTo(y.depth));
+        AllEnabled(list);
         return list;
     }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the enabled cameras in drawing order, without a new list.</summary>
+    public static void AllEnabled(List<Camera> into)
+    {
+        var world = World.Current;
+        into.Clear();
+        foreach (var c in Enabled_)
+            if (c.GameObject.World == world) into.Add(c);
+        into.Sort(ByDepth);
+    }
+
+    static readonly Comparison<Camera> ByDepth = (x, y) => x.depth.CompareTo(y.depth);
 
     protected override void OnEnable() => Enabled_.Add(this);
     protected override void OnDisable() => Enabled_.Remove(this);

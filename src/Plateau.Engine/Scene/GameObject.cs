@@ -57,7 +57,7 @@ public sealed class GameObject
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeInHierarchy && !IsDestroyed;
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public override string ToString() => Name;
 
@@ -121,6 +121,10 @@ public sealed class GameObject
         CollectInChildren(list, includeInactive);
         return list;
     }
+
+    /// <summary>Adds the components <see cref="GetComponentsInChildren{T}(bool)"/> would answer to <paramref name="into"/>, without a new list.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class =>
+        CollectInChildren(into, includeInactive);
 
     void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {

@@ -8,7 +8,8 @@ public sealed class Scene
     internal Scene(string name) => Name = name;
 
     public string Name { get; }
-    public IReadOnlyList<GameObject> RootObjects => _roots;
+    public ListView<GameObject> RootObjects => new(_roots);
+    internal List<GameObject> Roots => _roots;
 
     internal void AddRoot(GameObject obj)
     {
@@ -92,11 +93,7 @@ public sealed class SceneManager
         foreach (var child in obj.Transform.Children) SetScene(child.GameObject, scene);
     }
 
-    public IEnumerable<GameObject> AllRoots()
-    {
-        foreach (var r in Persistent.RootObjects) yield return r;
-        foreach (var r in ActiveScene.RootObjects) yield return r;
-    }
+    public SceneRoots AllRoots() => new(Persistent.Roots, ActiveScene.Roots);
 
     internal GameObject? Find(string name)
     {
@@ -124,7 +121,14 @@ public sealed class SceneManager
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var root in AllRoots()) list.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="FindAll{T}(bool)"/> answers; for per-frame callers that keep their list.</summary>
+    public void FindAll<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var root in AllRoots()) root.GetComponentsInChildren(into, includeInactive);
     }
 }

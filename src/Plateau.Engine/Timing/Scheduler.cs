@@ -123,15 +123,22 @@ public sealed class Scheduler
         _running.RemoveAll(c => c.IsFinished);
     }
 
+    // The snapshot end-of-frame waits walk, kept so that a frame with a running coroutine allocates nothing.
+    readonly List<Coroutine> _snapshot = new();
+
     internal void TickEndOfFrame()
     {
         if (_running.Count == 0) return;
-        foreach (var co in _running.ToArray())
+        // A snapshot: a coroutine resumed here may start or stop others.
+        _snapshot.Clear();
+        _snapshot.AddRange(_running);
+        foreach (var co in _snapshot)
         {
             if (co.IsFinished || !co.WaitsForEndOfFrame) continue;
             co.WaitsForEndOfFrame = false;
             Advance(co);
         }
+        _snapshot.Clear();
         _running.RemoveAll(c => c.IsFinished);
     }
 

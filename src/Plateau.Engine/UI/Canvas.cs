@@ -96,10 +96,24 @@ public sealed class Canvas : Component
     public static List<Canvas> RootCanvases(World world)
     {
         var list = new List<Canvas>();
+        RootCanvases(world, list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="RootCanvases(World)"/> answers, without a new list.</summary>
+    public static void RootCanvases(World world, List<Canvas> into)
+    {
+        into.Clear();
         foreach (var root in world.Scenes.AllRoots())
-            CollectRootCanvases(root, list);
-        // A stable sort keeps scene order among equal sorting orders.
-        return list.Select((c, i) => (c, i)).OrderBy(p => p.c.sortingOrder).ThenBy(p => p.i).Select(p => p.c).ToList();
+            CollectRootCanvases(root, into);
+        // An insertion sort is stable, keeping scene order among equal sorting orders; there are a handful of canvases.
+        for (int i = 1; i < into.Count; i++)
+        {
+            var c = into[i];
+            int j = i - 1;
+            for (; j >= 0 && into[j].sortingOrder > c.sortingOrder; j--) into[j + 1] = into[j];
+            into[j + 1] = c;
+        }
     }
 
     static void CollectRootCanvases(GameObject obj, List<Canvas> into)
@@ -121,8 +135,16 @@ public sealed class Canvas : Component
     public static List<Graphic> DrawList(World world)
     {
         var list = new List<Graphic>();
-        foreach (var canvas in RootCanvases(world)) canvas.CollectGraphics(list);
+        DrawList(world, list, new List<Canvas>());
         return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) as <see cref="DrawList(World)"/> answers; <paramref name="canvases"/> is the caller's scratch list.</summary>
+    public static void DrawList(World world, List<Graphic> into, List<Canvas> canvases)
+    {
+        into.Clear();
+        RootCanvases(world, canvases);
+        foreach (var canvas in canvases) canvas.CollectGraphics(into);
     }
 
     /// <summary>This canvas's graphics in drawing order.</summary>

@@ -1,0 +1,66 @@
+using System.Numerics;
+using Plateau.Desktop.Rendering;
+using Plateau.Engine;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>A still board is shown from the kept picture; every change the renderer would draw must end that.</summary>
+public class SceneSignatureTests
+{
+    static readonly Vector4 Viewport = new(0, 0, 540, 960);
+
+    [Fact]
+    public void A_still_board_is_unchanged_and_every_drawn_change_counts()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(PrefKeys.CurrentMode, 2);
+        store.SetInt(PrefKeys.CurrentLevel, 88);
+        using var world = GameBoot.Boot(new BootOptions { Store = store, ScreenSize = new Vector2(540, 960), RandomSeed = 1, StartScene = MainScene.Name });
+        world.RunFrames(5);
+        var scene = new SceneCollection();
+        var signature = new SceneSignature();
+        bool Unchanged(Vector4? viewport = null, int marks = 1)
+        {
+            scene.Collect(world);
+            return signature.Unchanged(scene, viewport ?? Viewport, Vector3.Zero, marks, 0f);
+        }
+
+        Assert.False(Unchanged()); // nothing to compare with yet
+        Assert.True(Unchanged());
+        world.RunFrames(3);
+        Assert.True(Unchanged());
+
+        var plate = scene.Plates[0];
+        var renderer = plate.GameObject.GetComponentInChildren<MeshRenderer>()!;
+        var changes = new (string What, Action Change)[]
+        {
+            ("a plate moves", () => plate.Transform.Position += new Vector3(0f, 0.01f, 0f)),
+            ("a plate changes colour", () => renderer.material.Color = new Plateau.Engine.Color(0.1f, 0.2f, 0.3f, 1f)),
+            ("a plate is hidden", () => plate.GameObject.SetActive(false)),
+            ("it is shown again", () => plate.GameObject.SetActive(true)),
+            ("the camera turns", () => scene.Cameras[0].Transform.Rotation *= Quaternion.CreateFromYawPitchRoll(0.01f, 0f, 0f)),
+            ("the ambient light changes", () => RenderSettings.AmbientLight = new Plateau.Engine.Color(0.5f, 0.4f, 0.4f, 1f)),
+            ("a plate's texture scrolls", () => renderer.material.MainTextureOffset += new Vector2(0.1f, 0f)),
+        };
+        var saved = RenderSettings.AmbientLight;
+        try
+        {
+            foreach (var (what, change) in changes)
+            {
+                change();
+                Assert.False(Unchanged(), what);
+                Assert.True(Unchanged(), $"after {what}, standing still again");
+            }
+        }
+        finally
+        {
+            RenderSettings.AmbientLight = saved;
+        }
+        Assert.False(Unchanged(new Vector4(0, 0, 600, 960)), "the window is resized");
+        Assert.False(Unchanged(new Vector4(0, 0, 600, 960), marks: 0), "the marks are switched off");
+        Assert.False(Unchanged(new Vector4(0, 0, 600, 960), marks: 2), "the colour-blind shapes are switched on");
+
+        signature.Reset();
+        Assert.False(Unchanged(new Vector4(0, 0, 600, 960), marks: 2), "after a reset");
+    }
+}

@@ -1,0 +1,40 @@
+using Plateau.Desktop.Rendering;
+using Raylib_cs;
+using EngineText = Plateau.Engine.Text;
+
+namespace Plateau.Desktop.Tests;
+
+/// <summary>Texts keep their laid-out lines from frame to frame, and a change of string or width lays them out anew.</summary>
+public class TextLayoutTests
+{
+    // The glyphs are made on the processor; raylib measures nothing for a font without a texture,
+    // so the font carries a stand-in texture number (it is never drawn).
+    static unsafe Font? MeasuringFont()
+    {
+        var r = Fonts.Rasterise(null);
+        if (r.Glyphs == null) return null;
+        return new Font { BaseSize = Fonts.BaseSize, GlyphCount = r.Count, Glyphs = r.Glyphs, Recs = r.Recs, Texture = new Texture2D { Id = 1 } };
+    }
+
+    [Fact]
+    public void Lines_fit_their_width_and_follow_changes_of_text_and_width()
+    {
+        if (MeasuringFont() is not { } font) return; // no TrueType font on this machine: nothing to measure with
+        const float size = 40f, spacing = 1f;
+        float Width(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        var layout = new TextLayout();
+        var text = new EngineText { text = "Watch a short video to double your coins" };
+        float narrow = Width("Watch a short video") + 1f;
+
+        var lines = layout.LinesOf(text, font, size, spacing, narrow);
+        Assert.True(lines.Count >= 2, string.Join("|", lines));
+        Assert.All(lines, l => Assert.True(Width(l) <= narrow || !l.Contains(' '), l));
+        Assert.Equal(text.text, string.Join(" ", lines));
+        var kept = lines.ToArray();
+        Assert.Equal(kept, layout.LinesOf(text, font, size, spacing, narrow));
+
+        Assert.Equal(new[] { text.text }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
+        text.text = "Level 12\nDone";
+        Assert.Equal(new[] { "Level 12", "Done" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
+    }
+}
