@@ -69,11 +69,7 @@ public sealed class SceneSignature
             Add(r.mesh!.Version);
             Add(r.GameObject.Layer);
             Add(r.Visible && r.castShadows ? 1f : 0f);
-            var m = r.Transform.LocalToWorldMatrix;
-            Add(new Vector4(m.M11, m.M12, m.M13, m.M14));
-            Add(new Vector4(m.M21, m.M22, m.M23, m.M24));
-            Add(new Vector4(m.M31, m.M32, m.M33, m.M34));
-            Add(new Vector4(m.M41, m.M42, m.M43, m.M44));
+            Add(r.Transform.LocalToWorldMatrix);
             foreach (var mat in r.sharedMaterials)
             {
                 _refs.Add(mat);
@@ -99,11 +95,7 @@ public sealed class SceneSignature
             Add(sprite.Visible ? 1f : 0f);
             Add(sprite.GameObject.Layer);
             Add(sprite.color);
-            var m = sprite.Transform.LocalToWorldMatrix;
-            Add(new Vector4(m.M11, m.M12, m.M13, m.M14));
-            Add(new Vector4(m.M21, m.M22, m.M23, m.M24));
-            Add(new Vector4(m.M31, m.M32, m.M33, m.M34));
-            Add(new Vector4(m.M41, m.M42, m.M43, m.M44));
+            Add(sprite.Transform.LocalToWorldMatrix);
         }
         foreach (var ball in scene.Plates)
         {
@@ -123,6 +115,14 @@ public sealed class SceneSignature
         _numbers.Add(v.X);
         _numbers.Add(v.Y);
         _numbers.Add(v.Z);
+    }
+
+    void Add(Matrix4x4 m)
+    {
+        Add(new Vector4(m.M11, m.M12, m.M13, m.M14));
+        Add(new Vector4(m.M21, m.M22, m.M23, m.M24));
+        Add(new Vector4(m.M31, m.M32, m.M33, m.M34));
+        Add(new Vector4(m.M41, m.M42, m.M43, m.M44));
     }
 
     void Add(Vector4 v)
