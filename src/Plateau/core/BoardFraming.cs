@@ -51,7 +51,7 @@ public static class BoardFraming
     /// The vertical field of view for a board stood two racks abreast (<see cref="BoardLayout.Tall"/>):
     /// from further off, so its back rows are drawn nearly as large as its front ones.
     /// </summary>
-    public const float TallFieldOfView = 30f;
+    public const float TallFieldOfView = 20f;
 
     // How much of a plate's radius (in its bar's units) and of the lifted plate's rise to leave room for.
     const float PlateRadius = 0.5f;
