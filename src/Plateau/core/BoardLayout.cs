@@ -100,10 +100,11 @@ public static class BoardLayout
     {
         if (tall && n >= FirstTallBoard)
         {
-            // Pairs 1-2, 3-4, ... from the back, odd on the right as in a wide window.
-            for (int row = 0; row < TallRackRows(n); row++)
+            // Pairs 1-2, 3-4, ... from the front row back, odd on the right as in a wide window.
+            int rows = TallRackRows(n);
+            for (int row = 0; row < rows; row++)
             {
-                float z = BackRowZ + row * TallRowPitch;
+                float z = BackRowZ + (rows - 1 - row) * TallRowPitch;
                 yield return (2 * row + 1, TallX, z);
                 yield return (2 * row + 2, -TallX, z);
             }

@@ -40,10 +40,10 @@ public class BoardLayoutTests
 
     static (int index, float x, float z)[] ExpectedRacks(int n, bool tall) => !tall || n < 11 ? ExpectedRacks(n) : n switch
     {
-        // Two abreast, odd racks on the right, in two to four rows from the back.
-        11 or 12 => new[] { (1, 2.2f, -4.4f), (2, -2.2f, -4.4f), (3, 2.2f, 1.4f), (4, -2.2f, 1.4f) },
-        13 or 14 => new[] { (1, 2.2f, -4.4f), (2, -2.2f, -4.4f), (3, 2.2f, 1.4f), (4, -2.2f, 1.4f), (5, 2.2f, 7.2f), (6, -2.2f, 7.2f) },
-        _ => new[] { (1, 2.2f, -4.4f), (2, -2.2f, -4.4f), (3, 2.2f, 1.4f), (4, -2.2f, 1.4f), (5, 2.2f, 7.2f), (6, -2.2f, 7.2f), (7, 2.2f, 13f), (8, -2.2f, 13f) },
+        // Two abreast, odd racks on the right, in two to four rows: racks 1 and 2 in front, the last pair at the back.
+        11 or 12 => new[] { (1, 2.2f, 1.4f), (2, -2.2f, 1.4f), (3, 2.2f, -4.4f), (4, -2.2f, -4.4f) },
+        13 or 14 => new[] { (1, 2.2f, 7.2f), (2, -2.2f, 7.2f), (3, 2.2f, 1.4f), (4, -2.2f, 1.4f), (5, 2.2f, -4.4f), (6, -2.2f, -4.4f) },
+        _ => new[] { (1, 2.2f, 13f), (2, -2.2f, 13f), (3, 2.2f, 7.2f), (4, -2.2f, 7.2f), (5, 2.2f, 1.4f), (6, -2.2f, 1.4f), (7, 2.2f, -4.4f), (8, -2.2f, -4.4f) },
     };
 
     static (int index, float z)[] ExpectedBarbells(int n) => n switch
@@ -242,7 +242,7 @@ public class BoardLayoutTests
 
         h.WaitForRest();
         h.Frame();
-        Near(new Vector3(-2.2f, 0.24f, 13f), rack.Transform.Position, "tall rack_8");
+        Near(new Vector3(-2.2f, 0.24f, -4.4f), rack.Transform.Position, "tall rack_8");
         // Bars and plates went with their racks: every plate rests in its bar's slot, the moved one too.
         Assert.Equal(new[] { 0 }, h.Bars[1].Colours());
         foreach (var bar in h.Bars)
