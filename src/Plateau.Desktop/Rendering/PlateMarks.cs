@@ -50,7 +50,7 @@ public static class PlateShapeTable
             10 => TwoDots(u, v),                                             // two dots, slanting
             11 => au < av * 0.95f && av < 0.64f,                             // hourglass
             12 => (av < 0.16f || MathF.Abs(av - 0.46f) < 0.14f) && au < 0.66f, // three lines
-            _ => Star(u, v),                                                 // star
+            _ => MathF.Abs(v - (au * 1.15f - 0.42f)) < 0.2f && au < 0.62f,   // chevron: a broad V
         };
     }
 
@@ -59,14 +59,6 @@ public static class PlateShapeTable
         // Along the rising diagonal, either side of the middle.
         float along = MathF.Abs(u + v) * 0.7071f - 0.52f, across = (u - v) * 0.7071f;
         return along * along + across * across < 0.27f * 0.27f;
-    }
-
-    static bool Star(float u, float v)
-    {
-        float r = MathF.Sqrt(u * u + v * v), a = MathF.Atan2(u, v);
-        // Five points: the radius swings between the inner and outer radius with the angle.
-        float t = MathF.Abs(((a / (MathF.Tau / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
-        return r < 0.25f + 0.6f * t * t;
     }
 }
 
@@ -137,10 +129,11 @@ public sealed class PlateMarkTextures : IDisposable
             int bx = i % BandColumns * BandWidth, by = FaceRows * Size + i / BandColumns * BandHeight;
             if (_style == MarkStyle.Shapes)
             {
-                PaintShape(ref canvas, i, fx, fy, Size);
-                // Two to a rim tile, each as tall as the rim.
-                PaintShape(ref canvas, i, bx + BandWidth / 4 - BandHeight / 2, by, BandHeight);
-                PaintShape(ref canvas, i, bx + BandWidth * 3 / 4 - BandHeight / 2, by, BandHeight);
+                PaintShape(ref canvas, i, fx, fy, Size, 1f, FaceEdge);
+                // Two to a rim tile, each as tall as the rim: the rim is a plate's narrowest
+                // part on screen, so there the shape is drawn out nearly to the rim's edges.
+                PaintShape(ref canvas, i, bx + BandWidth / 4 - BandHeight / 2, by, BandHeight, RimGrowth, RimEdge);
+                PaintShape(ref canvas, i, bx + BandWidth * 3 / 4 - BandHeight / 2, by, BandHeight, RimGrowth, RimEdge);
                 continue;
             }
             string mark = PlateMarkTable.For(i);
@@ -159,16 +152,22 @@ public sealed class PlateMarkTextures : IDisposable
         return tex;
     }
 
-    /// <summary>Group <paramref name="group"/>'s shape in a square of <paramref name="size"/> pixels: black, edged in white.</summary>
-    static void PaintShape(ref Raylib_cs.Image canvas, int group, int x, int y, int size)
+    // The white edge round a shape (in the shape's own −1 … 1 units), and how much larger a shape
+    // is drawn on the rim than on the face.
+    const float FaceEdge = 0.13f, RimEdge = 0.11f, RimGrowth = 1.2f;
+
+    /// <summary>
+    /// Group <paramref name="group"/>'s shape in a square of <paramref name="size"/> pixels, drawn
+    /// <paramref name="growth"/> times its own size: black, edged in white <paramref name="edge"/> wide.
+    /// </summary>
+    static void PaintShape(ref Raylib_cs.Image canvas, int group, int x, int y, int size, float growth, float edge)
     {
         var black = new Raylib_cs.Color(12, 12, 16, 255);
         var white = new Raylib_cs.Color(255, 255, 255, 255);
-        const float edge = 0.13f;
         for (int py = 0; py < size; py++)
             for (int px = 0; px < size; px++)
             {
-                float u = (px + 0.5f) / size * 2f - 1f, v = 1f - (py + 0.5f) / size * 2f;
+                float u = ((px + 0.5f) / size * 2f - 1f) / growth, v = (1f - (py + 0.5f) / size * 2f) / growth;
                 if (PlateShapeTable.Inside(group, u, v)) Raylib.ImageDrawPixel(ref canvas, x + px, y + py, black);
                 else if (NearShape(group, u, v, edge)) Raylib.ImageDrawPixel(ref canvas, x + px, y + py, white);
             }

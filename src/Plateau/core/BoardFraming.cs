@@ -24,22 +24,34 @@ public static class BoardFraming
     /// <summary>A wide picture: the buttons keep to the corners, so the board takes the middle band.</summary>
     public static readonly Area Landscape = new(0.06f, 0.12f, 0.94f, 0.79f);
 
-    /// <summary>The area for a picture of <paramref name="aspect"/> (width over height).</summary>
-    public static Area AreaFor(float aspect) => aspect >= 1f ? Landscape : Portrait;
+    /// <summary>
+    /// A tall picture with a board stood two racks abreast (<see cref="BoardLayout.Tall"/>): it
+    /// grows down the window, so it runs on down to the start caption, clear of the buttons below.
+    /// </summary>
+    public static readonly Area TallBoardPortrait = new(0.03f, 0.15f, 0.97f, 0.85f);
+
+    /// <summary>The area for a picture of <paramref name="aspect"/> (width over height), for a board stood wide or <paramref name="tall"/>.</summary>
+    public static Area AreaFor(float aspect, bool tall = false) => aspect >= 1f ? Landscape : tall ? TallBoardPortrait : Portrait;
 
     /// <summary>The widest the board camera looks across: beyond it a wide window's sides would stretch.</summary>
     public const float MaxHorizontalFieldOfView = 60f;
 
     /// <summary>
-    /// The vertical field of view for a picture of <paramref name="aspect"/>: the scene's own, or
-    /// less in a wide window, so that the view across it stays within <see cref="MaxHorizontalFieldOfView"/>
+    /// The vertical field of view for a picture of <paramref name="aspect"/>: the scene's own (or
+    /// <see cref="TallFieldOfView"/> for a board stood <paramref name="tall"/>), or less in a wide window, so that the view across it stays within <see cref="MaxHorizontalFieldOfView"/>
     /// and the near and far racks keep their proportions.
     /// </summary>
-    public static float FieldOfViewFor(float aspect, float sceneFieldOfView)
+    public static float FieldOfViewFor(float aspect, float sceneFieldOfView, bool tall = false)
     {
         float widest = 2f * MathF.Atan(MathF.Tan(MaxHorizontalFieldOfView * 0.5f * MathEx.Deg2Rad) / MathF.Max(aspect, 1e-3f)) / MathEx.Deg2Rad;
-        return MathF.Min(sceneFieldOfView, widest);
+        return MathF.Min(tall ? TallFieldOfView : sceneFieldOfView, widest);
     }
+
+    /// <summary>
+    /// The vertical field of view for a board stood two racks abreast (<see cref="BoardLayout.Tall"/>):
+    /// from further off, so its back rows are drawn nearly as large as its front ones.
+    /// </summary>
+    public const float TallFieldOfView = 20f;
 
     // How much of a plate's radius (in its bar's units) and of the lifted plate's rise to leave room for.
     const float PlateRadius = 0.5f;
@@ -53,7 +65,7 @@ public static class BoardFraming
     /// <paramref name="aspect"/>.
     /// </summary>
     public static Vector3 CameraPosition(int n, Quaternion rotation, float fieldOfView, float aspect) =>
-        Fit(BoardPoints(n), rotation, fieldOfView, aspect, AreaFor(aspect));
+        Fit(BoardPoints(n, BoardLayout.Tall(n, aspect)), rotation, fieldOfView, aspect, AreaFor(aspect, BoardLayout.Tall(n, aspect)));
 
     /// <summary>
     /// The nearest position from which every point lies inside <paramref name="area"/> of the
@@ -98,12 +110,12 @@ public static class BoardFraming
         return (depth, d => ((maxHi + hi * tan * d) + (minLo + lo * tan * d)) / 2f);
     }
 
-    /// <summary>Points round everything a board of <paramref name="n"/> bars shows, in world space.</summary>
-    public static List<Vector3> BoardPoints(int n)
+    /// <summary>Points round everything a board of <paramref name="n"/> bars shows, in world space, stood wide or <paramref name="tall"/>.</summary>
+    public static List<Vector3> BoardPoints(int n, bool tall = false)
     {
         var points = new List<Vector3>();
-        var barbells = BoardLayout.BarbellsFor(n).ToDictionary(b => b.index, b => Matrix4x4.CreateTranslation(0f, BoardLayout.BarbellY, b.z));
-        var racks = BoardLayout.RacksFor(n).ToDictionary(r => r.index,
+        var barbells = BoardLayout.BarbellsFor(n, tall).ToDictionary(b => b.index, b => Matrix4x4.CreateTranslation(0f, BoardLayout.BarbellY, b.z));
+        var racks = BoardLayout.RacksFor(n, tall).ToDictionary(r => r.index,
             r => Matrix4x4.CreateFromQuaternion(MathEx.Euler(BoardLayout.RackEuler(r.index))) * Matrix4x4.CreateTranslation(r.x, BoardLayout.RackY, r.z));
         foreach (var place in barbells.Values)
             foreach (float x in new[] { -2.4f, 2.4f })

@@ -25,6 +25,19 @@ public static class BoardLayout
     const float OuterX = 4.7f, BackRowZ = -4.4f, FrontRowZ = 2.4f, FrontPairZ = 3.4f;
     public const float RackY = 0.24f;
 
+    // In a tall window they stand two abreast instead, in as many rows as the board needs (two to
+    // four), with its barbells in front: the board grows down the window rather than across it.
+    const float TallX = 2.2f, TallRowPitch = 5.8f, TallBarbellGap = 3.6f, TallBarbellPitch = 2.2f;
+
+    /// <summary>Windows narrower than this (width over height) stand large boards two racks abreast.</summary>
+    public const float TallAspect = 0.8f;
+
+    /// <summary>Boards from this many bars on stand their racks two abreast in a tall window.</summary>
+    public const int FirstTallBoard = 11;
+
+    /// <summary>Whether a board of <paramref name="n"/> bars is stood two racks abreast in a window of <paramref name="aspect"/> (width over height).</summary>
+    public static bool Tall(int n, float aspect) => n >= FirstTallBoard && aspect < TallAspect;
+
     static readonly Vector3 RackOddEuler = new(0f, -20f, 0f);
     static readonly Vector3 RackEvenEuler = new(0f, -160f, 0f);
     static readonly Vector3 RackBarEuler = new(-0.786f, 4.042f, -72.27901f);
@@ -55,8 +68,16 @@ public static class BoardLayout
     public static Vector3 RackEuler(int index) => index % 2 == 1 ? RackOddEuler : RackEvenEuler;
 
     /// <summary>The barbells of a board of <paramref name="n"/> bars, in building order: "bar_" + index at (0, <see cref="BarbellY"/>, z).</summary>
-    public static IEnumerable<(int index, float z)> BarbellsFor(int n)
+    public static IEnumerable<(int index, float z)> BarbellsFor(int n, bool tall = false)
     {
+        if (tall && n >= FirstTallBoard)
+        {
+            // In front of the last row of racks: two for 11 and 12 bars, one for 13 and 14.
+            float z = BackRowZ + (TallRackRows(n) - 1) * TallRowPitch + TallBarbellGap;
+            if (n <= 12) yield return (2, z);
+            if (n <= 14) yield return (3, n <= 12 ? z + TallBarbellPitch : z);
+            yield break;
+        }
         if (n <= 10)
         {
             yield return (1, -1.2f);
@@ -75,8 +96,20 @@ public static class BoardLayout
     }
 
     /// <summary>The racks of a board of <paramref name="n"/> bars, in building order: "rack_" + index at (x, <see cref="RackY"/>, z).</summary>
-    public static IEnumerable<(int index, float x, float z)> RacksFor(int n)
+    public static IEnumerable<(int index, float x, float z)> RacksFor(int n, bool tall = false)
     {
+        if (tall && n >= FirstTallBoard)
+        {
+            // Pairs 1-2, 3-4, ... from the front row back, odd on the right as in a wide window.
+            int rows = TallRackRows(n);
+            for (int row = 0; row < rows; row++)
+            {
+                float z = BackRowZ + (rows - 1 - row) * TallRowPitch;
+                yield return (2 * row + 1, TallX, z);
+                yield return (2 * row + 2, -TallX, z);
+            }
+            yield break;
+        }
         switch (n)
         {
             case 3 or 5 or 7 or 8:
@@ -112,6 +145,9 @@ public static class BoardLayout
                 break;
         }
     }
+
+    /// <summary>Rows of racks a large board stands in a tall window: 4, 6 or 8 racks two abreast.</summary>
+    static int TallRackRows(int n) => n <= 12 ? 2 : n <= 14 ? 3 : 4;
 
     /// <summary>
     /// Where column <paramref name="i"/> of a board of <paramref name="n"/> bars goes: the number of

@@ -64,7 +64,7 @@ public partial class LevelManager
         barMats = BuildBarbells(n) ?? barMats;
 
         // Racks, in order; the first gives its materials to every bar on a rack.
-        foreach (var (index, x, z) in BoardLayout.RacksFor(n))
+        foreach (var (index, x, z) in BoardLayout.RacksFor(n, _standsTall))
         {
             var rack = GameObject.Instantiate(allRacks[curSkinRack], new Vector3(x, BoardLayout.RackY, z), MathEx.Euler(BoardLayout.RackEuler(index)));
             rack.Name = "rack_" + index;
@@ -106,7 +106,7 @@ public partial class LevelManager
     {
         Material[]? first = null;
         if (_barMain == null) return null;
-        foreach (var (index, z) in BoardLayout.BarbellsFor(n))
+        foreach (var (index, z) in BoardLayout.BarbellsFor(n, _standsTall))
         {
             var barbell = GameObject.Instantiate(_barMain);
             barbell.Name = "bar_" + index;
@@ -216,10 +216,10 @@ public partial class LevelManager
             _camera.fieldOfView = MainScene.CameraFieldOfView;
             return;
         }
+        float aspect = ScreenAspect();
+        _standsTall = BoardLayout.Tall(holderCount, aspect);
         t.LocalEulerAngles = BoardLayout.CameraEuler;
-        var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
-        float aspect = screen.Y > 0f ? screen.X / screen.Y : Canvas.ReferenceWidth / Canvas.ReferenceHeight;
-        _camera.fieldOfView = BoardFraming.FieldOfViewFor(aspect, MainScene.CameraFieldOfView);
+        _camera.fieldOfView = BoardFraming.FieldOfViewFor(aspect, MainScene.CameraFieldOfView, _standsTall);
         t.LocalPosition = BoardFraming.CameraPosition(Math.Max(holderCount, 1), t.LocalRotation, _camera.fieldOfView, aspect);
         _framedAspect = aspect;
     }
@@ -228,13 +228,54 @@ public partial class LevelManager
     float _framedAspect;
     bool _shopView;
 
-    /// <summary>Frames the board again when the picture's shape has changed (the window was resized or turned).</summary>
+    /// <summary>Whether the board stands its racks two abreast for a tall window (<see cref="BoardLayout.Tall"/>).</summary>
+    bool _standsTall;
+
+    float ScreenAspect()
+    {
+        var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
+        return screen.Y > 0f ? screen.X / screen.Y : Canvas.ReferenceWidth / Canvas.ReferenceHeight;
+    }
+
+    /// <summary>
+    /// Frames the board again when the picture's shape has changed (the window was resized or
+    /// turned). A large board turning between a wide and a tall window stands its racks and
+    /// barbells anew, once no plate is moving: the bars and plates go with their parents.
+    /// </summary>
     public void RefitCamera()
     {
         if (_camera == null || _shopView) return;
         var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
         if (screen.Y <= 0f || MathF.Abs(screen.X / screen.Y - _framedAspect) < 1e-4f) return;
+        bool tall = BoardLayout.Tall(holderCount, screen.X / screen.Y);
+        if (tall != _standsTall)
+        {
+            if (AnyPlateMoving()) return;
+            StandBoard(holderCount, tall);
+        }
         SetCamera(false);
+    }
+
+    /// <summary>Moves the racks and barbells of a board of <paramref name="n"/> bars to where they stand wide or <paramref name="tall"/>.</summary>
+    void StandBoard(int n, bool tall)
+    {
+        foreach (var (index, z) in BoardLayout.BarbellsFor(n, tall))
+            if (GetBarbell(index) is { } barbell && barbell.IsAlive()) barbell.Transform.Position = new Vector3(0f, BoardLayout.BarbellY, z);
+        foreach (var (index, x, z) in BoardLayout.RacksFor(n, tall))
+            if (GetRack(index) is { } rack && rack.IsAlive()) rack.Transform.Position = new Vector3(x, BoardLayout.RackY, z);
+    }
+
+    bool AnyPlateMoving()
+    {
+        var tweens = GameObject.World?.Tweens;
+        foreach (var bar in _holders)
+        {
+            if (bar.isMoveing) return true;
+            if (tweens == null) continue;
+            foreach (var plate in bar.Balls)
+                if (tweens.IsTweening(plate.GameObject)) return true;
+        }
+        return false;
     }
 
     /// <summary>Sets a bar skin copy on its barbell by skin index (the catalogue's offset of that skin).</summary>

@@ -22,6 +22,8 @@ public class HintMarkers : Component
     [SceneField] public Text? noteText;
     [SceneField] public RectTransform? undoPointer;
     [SceneField] public RectTransform? undoButton;
+    /// <summary>The line under the level title (moves and par): the arc stays below it.</summary>
+    [SceneField] public RectTransform? heading;
 
     HintAnswer? _noteFor;
 
@@ -75,6 +77,8 @@ public class HintMarkers : Component
         // A quadratic arc from the source's middle to the top of the destination. It bows up when
         // the bars sit side by side, and out towards the nearer edge of the screen when one is
         // above the other (bars in a column on the racks), so it never runs along the column.
+        // It keeps to the board's part of the window: where there is no room for the whole bow
+        // (bars along the top, under the title) it bows less, or the other way, over the board.
         var a = SourceRect.center;
         var b = new Vector2(TargetRect.center.X, TargetRect.yMin);
         var d = b - a;
@@ -82,16 +86,51 @@ public class HintMarkers : Component
         Vector2 side = MathF.Abs(d.X) >= MathF.Abs(d.Y)
             ? new Vector2(0f, -1f)
             : new Vector2((a.X + b.X) / 2f < Canvas.ReferenceWidth / 2f ? -1f : 1f, 0f);
-        var control = (a + b) / 2f + bow * side;
+        var bounds = ArcBounds(lm, camera, a, b);
+        var control = (a + b) / 2f;
+        foreach (float share in BowShares)
+        {
+            control = (a + b) / 2f + share * bow * side;
+            if (ArcFits(a, control, b, bounds)) break;
+        }
         int n = arcDots.Count;
         for (int i = 0; i < n; i++)
-        {
-            float t = (i + 1f) / (n + 1f);
-            arcDots[i].canvasPosition = Bezier(a, control, b, t);
-        }
+            arcDots[i].canvasPosition = Bezier(a, control, b, ArcStep(i, n));
         if (arrowHead != null)
             arrowHead.canvasPosition = b - new Vector2(0f, arrowHead.sizeDelta.Y * 0.45f);
         return true;
+    }
+
+    /// <summary>The bows tried in turn, as shares of the full bow: flatter first, then the other way, then nearly straight.</summary>
+    static readonly float[] BowShares = { 1f, 0.75f, 0.5f, -1f, -0.75f, -0.5f, 0.25f, 0f };
+
+    static float ArcStep(int i, int n) => (i + 1f) / (n + 1f);
+
+    bool ArcFits(Vector2 a, Vector2 control, Vector2 b, Rect bounds)
+    {
+        int n = arcDots.Count;
+        for (int i = 0; i < n; i++)
+            if (!bounds.Contains(Bezier(a, control, b, ArcStep(i, n)))) return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Where the arc's dots may go, in canvas units: the part of the window the board is framed
+    /// in, below the title's moves line, less half a dot all round; widened to take in the
+    /// arc's own ends, which lie on the bars.
+    /// </summary>
+    Rect ArcBounds(LevelManager lm, Camera camera, Vector2 a, Vector2 b)
+    {
+        var screen = camera.GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
+        float aspect = screen.Y > 0f ? screen.X / screen.Y : 1f;
+        var area = BoardFraming.AreaFor(aspect, BoardLayout.Tall(lm.holderCount, aspect));
+        var min = Canvas.ScreenToCanvas(new Vector2(area.Left * screen.X, area.Top * screen.Y), screen);
+        var max = Canvas.ScreenToCanvas(new Vector2(area.Right * screen.X, area.Bottom * screen.Y), screen);
+        if (heading != null && heading.GameObject.ActiveInHierarchy) min.Y = MathF.Max(min.Y, heading.GetCanvasRect().yMax);
+        var half = arcDots.Count > 0 ? arcDots[0].sizeDelta / 2f : Vector2.Zero;
+        min = Vector2.Min(min + half, Vector2.Min(a, b));
+        max = Vector2.Max(max - half, Vector2.Max(a, b));
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     static Vector2 Bezier(Vector2 a, Vector2 c, Vector2 b, float t) =>

@@ -60,6 +60,7 @@ public static partial class GameScreen
 
         controller.movesText = Label("movesText", ui, "MOVES 0   PAR -", RectTransform.Top, new Vector2(0, 205), new Vector2(800, 80), 52f)
             .Styled(Ink, bold: true);
+        markers.heading = controller.movesText.rectTransform;
 
         // The star total sits where the moves counter will be once play starts.
         var total = Box("starTotal", menu, RectTransform.Top, new Vector2(0, 205), new Vector2(260, 80));

@@ -42,7 +42,7 @@ public static partial class GameScreen
         var start = MakeButton("btnStart", menu.Transform, RectTransform.Center, Vector2.Zero, Canvas.ReferenceResolution,
             new Color(1f, 1f, 1f, 0f), null, screen, nameof(canvasmanager.OnClickTabToStart));
         start.GetComponent<RectTransform>()!.Stretch();
-        Label("startHint", start.Transform, "TAP TO START", RectTransform.Bottom, new Vector2(0, -330), new Vector2(900, 110), 72f).color = Ink;
+        Label("startHint", start.Transform, "TAP TO START", RectTransform.Bottom, new Vector2(0, -170), new Vector2(900, 110), 72f).color = Ink;
         screen.btnStart = start;
 
         screen._lvlTxt = Label("levelText", menu.Transform, "LEVEL 1", RectTransform.Top, new Vector2(0, 110), new Vector2(700, 120), 84f)

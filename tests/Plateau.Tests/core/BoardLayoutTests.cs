@@ -17,6 +17,35 @@ public class BoardLayoutTests
     // n -> barbells (index, z), racks (index, x, z).
     public static TheoryData<int> Sizes() => new(Enumerable.Range(1, 16));
 
+    // Every size in a wide and a tall window: boards from 11 bars on stand otherwise in a tall one.
+    public static TheoryData<int, bool> SizesWideAndTall()
+    {
+        var data = new TheoryData<int, bool>();
+        foreach (int n in Enumerable.Range(1, 16))
+        {
+            data.Add(n, false);
+            data.Add(n, true);
+        }
+        return data;
+    }
+
+    static (int index, float z)[] ExpectedBarbells(int n, bool tall) => (n, tall) switch
+    {
+        // A tall window: 3.6 in front of the last row of racks (rows 5.8 apart from z = -4.4), 2.2 apart.
+        ( <= 12 and >= 11, true) => new[] { (2, 5f), (3, 7.2f) },
+        ( <= 14 and >= 13, true) => new[] { (3, 10.8f) },
+        (_, true) when n >= 15 => Array.Empty<(int, float)>(),
+        _ => ExpectedBarbells(n),
+    };
+
+    static (int index, float x, float z)[] ExpectedRacks(int n, bool tall) => !tall || n < 11 ? ExpectedRacks(n) : n switch
+    {
+        // Two abreast, odd racks on the right, in two to four rows: racks 1 and 2 in front, the last pair at the back.
+        11 or 12 => new[] { (1, 2.2f, 1.4f), (2, -2.2f, 1.4f), (3, 2.2f, -4.4f), (4, -2.2f, -4.4f) },
+        13 or 14 => new[] { (1, 2.2f, 7.2f), (2, -2.2f, 7.2f), (3, 2.2f, 1.4f), (4, -2.2f, 1.4f), (5, 2.2f, -4.4f), (6, -2.2f, -4.4f) },
+        _ => new[] { (1, 2.2f, 13f), (2, -2.2f, 13f), (3, 2.2f, 7.2f), (4, -2.2f, 7.2f), (5, 2.2f, 1.4f), (6, -2.2f, 1.4f), (7, 2.2f, -4.4f), (8, -2.2f, -4.4f) },
+    };
+
     static (int index, float z)[] ExpectedBarbells(int n) => n switch
     {
         <= 3 => new[] { (1, -1.2f) },
@@ -66,17 +95,18 @@ public class BoardLayoutTests
         Assert.True(MathF.Abs(Quaternion.Dot(MathEx.Euler(euler), actual)) > 0.99999f, $"{what}: expected {euler}, got {MathEx.ToEuler(actual)}");
 
     [Theory]
-    [MemberData(nameof(Sizes))]
-    public void Every_board_size_gets_its_barbells_racks_slots_and_camera(int n)
+    [MemberData(nameof(SizesWideAndTall))]
+    public void Every_board_size_gets_its_barbells_racks_slots_and_camera(int n, bool tall)
     {
         using var h = new GameHarness();
+        h.World.ScreenSize = tall ? new Vector2(1080, 1920) : new Vector2(1280, 720);
         h.Load(5, Columns(n, 5));
         var lm = h.Game;
         Assert.Equal(n, lm.holderCount);
         Assert.Equal(n, lm.Holders.Count);
 
         var barbells = new[] { lm.bar_1, lm.bar_2, lm.bar_3 };
-        var expectedBarbells = ExpectedBarbells(n);
+        var expectedBarbells = ExpectedBarbells(n, tall);
         for (int k = 1; k <= 3; k++)
         {
             var found = barbells[k - 1];
@@ -92,7 +122,7 @@ public class BoardLayoutTests
         }
 
         var racks = new[] { lm.rack_1, lm.rack_2, lm.rack_3, lm.rack_4, lm.rack_5, lm.rack_6, lm.rack_7, lm.rack_8 };
-        var expectedRacks = ExpectedRacks(n);
+        var expectedRacks = ExpectedRacks(n, tall);
         for (int k = 1; k <= 8; k++)
         {
             var found = racks[k - 1];
@@ -134,7 +164,8 @@ public class BoardLayoutTests
     {
         var data = new TheoryData<int, int, int>();
         foreach (int n in Enumerable.Range(1, 16))
-            foreach (var (w, h) in new[] { (1080, 1920), (1280, 720), (1000, 1000) })
+            // Tall, wide, square, and a window a little narrower than square (large boards still stand wide there).
+            foreach (var (w, h) in new[] { (1080, 1920), (1280, 720), (1000, 1000), (900, 1000) })
                 data.Add(n, w, h);
         return data;
     }
@@ -164,7 +195,7 @@ public class BoardLayoutTests
             }
         }
         // Framed as large as fits: the board reaches across its area one way or the other.
-        var area = BoardFraming.AreaFor(width / (float)height);
+        var area = BoardFraming.AreaFor(width / (float)height, BoardLayout.Tall(n, width / (float)height));
         float across = MathF.Max((right - left) / (size.X * (area.Right - area.Left)), (bottom - top) / (size.Y * (area.Bottom - area.Top)));
         Assert.True(across > 0.75f, $"n={n} at {width}x{height}: the board fills only {across:P0} of its area");
         for (int i = 0; i < n; i++)
@@ -189,6 +220,36 @@ public class BoardLayoutTests
         h.World.ScreenSize = new Vector2(height, width);
         h.Frame();
         Assert.Equal(BoardLayout.ShopCameraPosition, h.Camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_large_board_turned_from_a_wide_to_a_tall_window_stands_anew_once_no_plate_is_moving()
+    {
+        using var h = new GameHarness();
+        h.World.ScreenSize = new Vector2(1280, 720);
+        // Sixteen bars: bar 1 empty, the others one plate of their own colour.
+        h.Play(5, Enumerable.Range(0, 16).Select(i => i == 1 ? Array.Empty<int>() : new[] { i % 14 }).ToArray());
+        var rack = h.Game.rack_8!;
+        Near(new Vector3(-4.7f, 0.24f, 2.4f), rack.Transform.Position, "wide rack_8");
+
+        // A plate in flight when the window turns: the racks wait for it to land.
+        h.TapBar(0);
+        h.TapBar(1);
+        Assert.True(h.Bars[1].isMoveing);
+        h.World.ScreenSize = new Vector2(1080, 1920);
+        h.Frame();
+        Near(new Vector3(-4.7f, 0.24f, 2.4f), rack.Transform.Position, "rack_8 while a plate flies");
+
+        h.WaitForRest();
+        h.Frame();
+        Near(new Vector3(-2.2f, 0.24f, -4.4f), rack.Transform.Position, "tall rack_8");
+        // Bars and plates went with their racks: every plate rests in its bar's slot, the moved one too.
+        Assert.Equal(new[] { 0 }, h.Bars[1].Colours());
+        foreach (var bar in h.Bars)
+            for (int k = 0; k < bar.Balls.Count; k++)
+                Near(bar.GetBallPosition(k), bar.Balls[k].Transform.Position, $"{bar} plate {k}");
+        Assert.Equal(BoardFraming.TallFieldOfView, h.Camera.fieldOfView, 3);
+        Assert.True(h.TryScreenPointOf(h.Bars[15], out _), "the last bar can be tapped in the tall window");
     }
 
     static IEnumerable<Vector3> Corners(Bounds b)
