@@ -42,28 +42,68 @@ public sealed class TextLayout
     }
 
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
+    /// <remarks>
+    /// A line that comes out as it was (the same characters) keeps its string, so a panel that
+    /// grows or shrinks, and lays its texts out again every frame, makes no garbage.
+    /// </remarks>
     static void Layout(List<string> into, string text, Font font, float size, float spacing, float maxWidth)
     {
-        into.Clear();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        int kept = 0;
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0) kept = LayoutParagraph(into, kept, text, font, size, spacing, maxWidth);
+        else foreach (var paragraph in text.Replace("\r", "").Split('\n')) kept = LayoutParagraph(into, kept, paragraph, font, size, spacing, maxWidth);
+        if (into.Count > kept) into.RemoveRange(kept, into.Count - kept);
+    }
+
+    /// <summary>Lays one paragraph out into <paramref name="into"/> from line <paramref name="at"/> on; answers the next line's index.</summary>
+    static int LayoutParagraph(List<string> into, int at, string paragraph, Font font, float size, float spacing, float maxWidth)
+    {
+        if (maxWidth == float.MaxValue || Width(font, paragraph, size, spacing) <= maxWidth) return Put(into, at, paragraph, 0, paragraph.Length);
+        // A line is a run of the paragraph from one word to another, the spaces between kept as written.
+        int lineStart = 0, lineLength = 0, wordStart = 0;
+        while (wordStart <= paragraph.Length)
         {
-            if (maxWidth == float.MaxValue || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
+            int space = paragraph.IndexOf(' ', wordStart);
+            int wordEnd = space < 0 ? paragraph.Length : space;
+            int start = lineLength == 0 ? wordStart : lineStart;
+            if (lineLength > 0 && Width(font, paragraph.AsSpan(start, wordEnd - start), size, spacing) > maxWidth)
             {
-                into.Add(paragraph);
-                continue;
+                at = Put(into, at, paragraph, lineStart, lineLength);
+                start = wordStart;
             }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string attempt = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
-                {
-                    into.Add(current);
-                    current = word;
-                }
-                else current = attempt;
-            }
-            into.Add(current);
+            lineStart = start;
+            lineLength = wordEnd - start;
+            wordStart = wordEnd + 1;
         }
+        return Put(into, at, paragraph, lineStart, lineLength);
+    }
+
+    static int Put(List<string> into, int at, string source, int start, int length)
+    {
+        var line = source.AsSpan(start, length);
+        if (at < into.Count)
+        {
+            if (!into[at].AsSpan().SequenceEqual(line)) into[at] = length == source.Length ? source : line.ToString();
+        }
+        else into.Add(length == source.Length ? source : line.ToString());
+        return at + 1;
+    }
+
+    static float Width(Font font, string text, float size, float spacing) => Raylib.MeasureTextEx(font, text, size, spacing).X;
+
+    /// <summary>The width of part of a text, measured through a reused buffer instead of a new string.</summary>
+    static unsafe float Width(Font font, ReadOnlySpan<char> text, float size, float spacing)
+    {
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
+    [ThreadStatic] static byte[]? _utf8Buffer;
+    static byte[] _utf8
+    {
+        get => _utf8Buffer ??= new byte[256];
+        set => _utf8Buffer = value;
     }
 }
