@@ -42,6 +42,12 @@ public class TextLayoutTests
 
         Assert.Equal(new[] { text.text }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
         text.text = "Level 12\nDone";
-        Assert.Equal(new[] { "Level 12", "Done" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
+        var paragraphs = layout.LinesOf(text, font, size, spacing, float.MaxValue).ToArray();
+        Assert.Equal(new[] { "Level 12", "Done" }, paragraphs);
+        var again = layout.LinesOf(text, font, size * 1.001f, spacing, float.MaxValue);
+        Assert.Same(paragraphs[0], again[0]);
+        Assert.Same(paragraphs[1], again[1]);
+        text.text = "Level 12\r\n\nDone\n";
+        Assert.Equal(new[] { "Level 12", "", "Done", "" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
     }
 }

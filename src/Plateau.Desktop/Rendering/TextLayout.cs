@@ -48,33 +48,43 @@ public sealed class TextLayout
     /// </remarks>
     static void Layout(List<string> into, string text, Font font, float size, float spacing, float maxWidth)
     {
-        int kept = 0;
-        if (text.AsSpan().IndexOfAny('\r', '\n') < 0) kept = LayoutParagraph(into, kept, text, font, size, spacing, maxWidth);
-        else foreach (var paragraph in text.Replace("\r", "").Split('\n')) kept = LayoutParagraph(into, kept, paragraph, font, size, spacing, maxWidth);
+        if (text.Contains('\r')) text = text.Replace("\r", "");
+        int kept = 0, start = 0;
+        while (true)
+        {
+            int end = text.IndexOf('\n', start);
+            kept = LayoutParagraph(into, kept, text, start, (end < 0 ? text.Length : end) - start, font, size, spacing, maxWidth);
+            if (end < 0) break;
+            start = end + 1;
+        }
         if (into.Count > kept) into.RemoveRange(kept, into.Count - kept);
     }
 
-    /// <summary>Lays one paragraph out into <paramref name="into"/> from line <paramref name="at"/> on; answers the next line's index.</summary>
-    static int LayoutParagraph(List<string> into, int at, string paragraph, Font font, float size, float spacing, float maxWidth)
+    /// <summary>
+    /// Lays out the paragraph of <paramref name="text"/> that starts at <paramref name="start"/> into
+    /// <paramref name="into"/> from line <paramref name="at"/> on; answers the next line's index.
+    /// </summary>
+    static int LayoutParagraph(List<string> into, int at, string text, int start, int length, Font font, float size, float spacing, float maxWidth)
     {
-        if (maxWidth == float.MaxValue || Width(font, paragraph, size, spacing) <= maxWidth) return Put(into, at, paragraph, 0, paragraph.Length);
+        int end = start + length;
+        if (maxWidth == float.MaxValue || Width(font, text, start, length, size, spacing) <= maxWidth) return Put(into, at, text, start, length);
         // A line is a run of the paragraph from one word to another, the spaces between kept as written.
-        int lineStart = 0, lineLength = 0, wordStart = 0;
-        while (wordStart <= paragraph.Length)
+        int lineStart = start, lineLength = 0, wordStart = start;
+        while (wordStart <= end)
         {
-            int space = paragraph.IndexOf(' ', wordStart);
-            int wordEnd = space < 0 ? paragraph.Length : space;
-            int start = lineLength == 0 ? wordStart : lineStart;
-            if (lineLength > 0 && Width(font, paragraph.AsSpan(start, wordEnd - start), size, spacing) > maxWidth)
+            int space = text.IndexOf(' ', wordStart, end - wordStart);
+            int wordEnd = space < 0 ? end : space;
+            int from = lineLength == 0 ? wordStart : lineStart;
+            if (lineLength > 0 && Width(font, text, from, wordEnd - from, size, spacing) > maxWidth)
             {
-                at = Put(into, at, paragraph, lineStart, lineLength);
-                start = wordStart;
+                at = Put(into, at, text, lineStart, lineLength);
+                from = wordStart;
             }
-            lineStart = start;
-            lineLength = wordEnd - start;
+            lineStart = from;
+            lineLength = wordEnd - from;
             wordStart = wordEnd + 1;
         }
-        return Put(into, at, paragraph, lineStart, lineLength);
+        return Put(into, at, text, lineStart, lineLength);
     }
 
     static int Put(List<string> into, int at, string source, int start, int length)
@@ -88,11 +98,10 @@ public sealed class TextLayout
         return at + 1;
     }
 
-    static float Width(Font font, string text, float size, float spacing) => Raylib.MeasureTextEx(font, text, size, spacing).X;
-
     /// <summary>The width of part of a text, measured through a reused buffer instead of a new string.</summary>
-    static unsafe float Width(Font font, ReadOnlySpan<char> text, float size, float spacing)
+    static unsafe float Width(Font font, string source, int start, int length, float size, float spacing)
     {
+        var text = source.AsSpan(start, length);
         int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
