@@ -100,6 +100,9 @@ public sealed class SceneRenderer : IDisposable
     List<Bounds> _casters = new(), _lastCasters = new();
     readonly List<int> _changed = new();
     Rectangle? _clip;
+    // The camera being drawn: its view and projection, and its viewport.
+    Matrix4x4 _viewProjection;
+    Rectangle _viewport;
 
     /// <summary>
     /// The part of the picture, in framebuffer pixels from the top left, that the last
@@ -225,6 +228,8 @@ public sealed class SceneRenderer : IDisposable
         var camPos = cam.Transform.Position + CameraNudge;
         var (view, proj) = CameraMatrices(cam, vp);
         var viewProjection = view * proj;
+        _viewProjection = viewProjection;
+        _viewport = vp;
         // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -394,6 +399,7 @@ public sealed class SceneRenderer : IDisposable
             var size = b.Size;
             // Skip floors and backdrops, and things well above the floor.
             if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
+            if (_clip != null && OutsideClip(ShadowBox(b), _viewProjection, _viewport)) continue;
             var (centre, scale) = ShadowPlace(b);
             var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);
             Raylib.DrawMesh(_quad, _material, GlSpace.ForRaylib(GlSpace.Model(model)));
@@ -414,6 +420,7 @@ public sealed class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var plateColour = r.sharedMaterials[0].Color;
             if (plateColour.a < 0.5f) continue;
+            if (_clip != null && OutsideClip(r.mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix), _viewProjection, _viewport)) continue;
             var b = r.mesh.Bounds;
             float radius = MathF.Min(b.Extents.X, b.Extents.Z);
             float half = b.Extents.Y;
