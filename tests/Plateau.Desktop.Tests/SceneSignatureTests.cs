@@ -32,23 +32,27 @@ public class SceneSignatureTests
 
         var plate = scene.Plates[0];
         var renderer = plate.GameObject.GetComponentInChildren<MeshRenderer>()!;
-        var changes = new (string What, Action Change)[]
+        // A change of one plate alone is a part of the picture to draw again; the rest is all of it.
+        var changes = new (string What, Action Change, SceneChange Kind)[]
         {
-            ("a plate moves", () => plate.Transform.Position += new Vector3(0f, 0.01f, 0f)),
-            ("a plate changes colour", () => renderer.material.Color = new Plateau.Engine.Color(0.1f, 0.2f, 0.3f, 1f)),
-            ("a plate is hidden", () => plate.GameObject.SetActive(false)),
-            ("it is shown again", () => plate.GameObject.SetActive(true)),
-            ("the camera turns", () => scene.Cameras[0].Transform.Rotation *= Quaternion.CreateFromYawPitchRoll(0.01f, 0f, 0f)),
-            ("the ambient light changes", () => RenderSettings.AmbientLight = new Plateau.Engine.Color(0.5f, 0.4f, 0.4f, 1f)),
-            ("a plate's texture scrolls", () => renderer.material.MainTextureOffset += new Vector2(0.1f, 0f)),
+            ("a plate moves", () => plate.Transform.Position += new Vector3(0f, 0.01f, 0f), SceneChange.Some),
+            ("a plate changes colour", () => renderer.material.Color = new Plateau.Engine.Color(0.1f, 0.2f, 0.3f, 1f), SceneChange.Some),
+            ("a plate is hidden", () => plate.GameObject.SetActive(false), SceneChange.All),
+            ("it is shown again", () => plate.GameObject.SetActive(true), SceneChange.All),
+            ("the camera turns", () => scene.Cameras[0].Transform.Rotation *= Quaternion.CreateFromYawPitchRoll(0.01f, 0f, 0f), SceneChange.All),
+            ("the ambient light changes", () => RenderSettings.AmbientLight = new Plateau.Engine.Color(0.5f, 0.4f, 0.4f, 1f), SceneChange.All),
+            ("a plate's texture scrolls", () => renderer.material.MainTextureOffset += new Vector2(0.1f, 0f), SceneChange.Some),
         };
+        var changed = new List<int>();
         var saved = RenderSettings.AmbientLight;
         try
         {
-            foreach (var (what, change) in changes)
+            foreach (var (what, change, kind) in changes)
             {
                 change();
-                Assert.False(Unchanged(), what);
+                scene.Collect(world);
+                Assert.Equal(kind, signature.Compare(scene, Viewport, Vector3.Zero, 1, 0f, changed));
+                if (kind == SceneChange.Some) Assert.Equal(new[] { scene.Renderers.IndexOf(renderer) }, changed);
                 Assert.True(Unchanged(), $"after {what}, standing still again");
             }
         }

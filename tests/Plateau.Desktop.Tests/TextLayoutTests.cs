@@ -33,8 +33,21 @@ public class TextLayoutTests
         var kept = lines.ToArray();
         Assert.Equal(kept, layout.LinesOf(text, font, size, spacing, narrow));
 
+        // A panel growing in lays its texts out at a new size every frame: lines that break
+        // where they did keep their strings, so nothing new is made for them.
+        var regrown = layout.LinesOf(text, font, size * 1.001f, spacing, narrow * 1.001f);
+        Assert.Equal(kept.Length, regrown.Count);
+        for (int i = 0; i < kept.Length; i++) Assert.Same(kept[i], regrown[i]);
+        Assert.Equal(new[] { "a  b", "c" }, layout.LinesOf(new EngineText { text = "a  b c" }, font, size, spacing, Width("a  b") + 1f));
+
         Assert.Equal(new[] { text.text }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
         text.text = "Level 12\nDone";
-        Assert.Equal(new[] { "Level 12", "Done" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
+        var paragraphs = layout.LinesOf(text, font, size, spacing, float.MaxValue).ToArray();
+        Assert.Equal(new[] { "Level 12", "Done" }, paragraphs);
+        var again = layout.LinesOf(text, font, size * 1.001f, spacing, float.MaxValue);
+        Assert.Same(paragraphs[0], again[0]);
+        Assert.Same(paragraphs[1], again[1]);
+        text.text = "Level 12\r\n\nDone\n";
+        Assert.Equal(new[] { "Level 12", "", "Done", "" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
     }
 }

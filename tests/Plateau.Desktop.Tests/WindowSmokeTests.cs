@@ -78,6 +78,41 @@ public sealed class WindowSmokeTests : IDisposable
         }
     }
 
+    // Frames in which only some plates move draw and smooth only their part of the picture; after
+    // plates have been lifted, put down and moved, the picture must be the one a whole redraw makes.
+    [WindowFact]
+    public void Drawing_only_the_part_that_moved_leaves_the_picture_a_whole_redraw_makes()
+    {
+        using var display = new VirtualDisplay();
+        string partReport = "";
+        PngPicture Shot(string name, params string[] extra)
+        {
+            string shot = Path.Combine(_dir, name + ".png");
+            var args = new List<string>
+            {
+                "--data-dir", Path.Combine(_dir, name), "--mode", "Hard", "--level", "88", "--seed", "1", "--click", "btnStart@5",
+                "--tap-bar", "0@40", "--tap-bar", "0@70", "--tap-bar", "1@100", "--tap-bar", "3@130", "--tap-bar", "2@190", "--tap-bar", "4@220",
+                "--frames", "400", "--screenshot", shot,
+            };
+            args.AddRange(extra);
+            var result = GameProcess.Run(args, display.Display);
+            _out.WriteLine(result.Output + result.Error);
+            Assert.Equal(0, result.ExitCode);
+            if (extra.Contains("--timing")) partReport = result.Output;
+            return PngPicture.Read(shot);
+        }
+        var part = Shot("part", "--timing");
+        var drawnInPart = System.Text.RegularExpressions.Regex.Match(partReport, @"frames that drew only the part that moved: (\d+)");
+        Assert.True(drawnInPart.Success && int.Parse(drawnInPart.Groups[1].Value) > 20, "the moving plates were not drawn in part: " + drawnInPart.Value);
+        var whole = Shot("whole", "--full-redraw");
+        Assert.Equal((whole.Width, whole.Height), (part.Width, part.Height));
+        int differing = 0;
+        for (int i = 0; i < part.Rgba.Length; i += 4)
+            for (int c = 0; c < 3; c++)
+                if (Math.Abs(part.Rgba[i + c] - whole.Rgba[i + c]) > 2) { differing++; break; }
+        Assert.Equal(0, differing);
+    }
+
     [WindowFact]
     public void Timing_sets_the_board_against_the_naive_board_and_the_bare_window()
     {

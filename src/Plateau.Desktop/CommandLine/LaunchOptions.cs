@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>Draw the level's plates and bars as plain unlit shapes instead of the lit board: the frame-time baseline.</summary>
     public bool NaiveBoard { get; init; }
 
+    /// <summary>Draw the whole board again on every frame in which anything on it moved, not only the part that moved (to compare).</summary>
+    public bool FullRedraw { get; init; }
+
     /// <summary>The frame loop waits for the display's pace (60 fps); off for measurements.</summary>
     public bool FrameLimit { get; init; } = true;
 

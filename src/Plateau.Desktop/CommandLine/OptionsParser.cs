@@ -103,6 +103,7 @@ public static class OptionsParser
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
         public readonly Option<bool> BareWindow = new("--bare-window", "--clear-only") { Description = "Open the window and draw one cleared frame, or --frames of them (the baseline of the measurements)" };
         public readonly Option<bool> NaiveBoard = new("--naive-board") { Description = "Draw the level's plates and bars as plain unlit shapes (the baseline of the board's frame time)" };
+        public readonly Option<bool> FullRedraw = new("--full-redraw") { Description = "Draw the whole board again whenever anything on it moves, not only the part that moved (to compare)" };
         public readonly Option<bool> Unlimited = new("--unlimited-fps") { Description = "Do not wait for the 60 fps pace (measurements)" };
         public readonly Option<string?> WriteSounds = new("--write-sounds") { Description = "Write every sound effect as a WAV file into DIR, then quit", HelpName = "DIR" };
         public readonly Option<bool> PlateColours = new("--plate-colours")
@@ -129,7 +130,7 @@ public static class OptionsParser
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.BareWindow, s.NaiveBoard, s.Unlimited,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
                      s.WriteSounds, s.Visibility, s.PlateColours,
                  })
             root.Options.Add(option);
@@ -312,6 +313,7 @@ public static class OptionsParser
             Timing = result.GetValue(s.Timing),
             BareWindow = result.GetValue(s.BareWindow),
             NaiveBoard = result.GetValue(s.NaiveBoard),
+            FullRedraw = result.GetValue(s.FullRedraw),
             FrameLimit = !result.GetValue(s.Unlimited),
             LevelFile = result.GetValue(s.LevelFile),
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),

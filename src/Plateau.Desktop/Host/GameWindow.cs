@@ -160,7 +160,7 @@ public sealed class GameWindow : IDisposable
             if (!_options.NaiveBoard)
             {
                 Console.WriteLine(_profile.Report());
-                Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}");
+                Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}; frames that drew only the part that moved: {PartFrames}");
             }
         }
         return _script?.Finish() ?? 0;
@@ -197,6 +197,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>Frames that showed the kept picture of a still board instead of drawing it.</summary>
     public int KeptFrames { get; private set; }
+
+    /// <summary>Frames that drew only the part of the board that moved.</summary>
+    public int PartFrames { get; private set; }
 
     /// <summary>The time from the start of the process to the first frame on screen, when --timing asked for it.</summary>
     public double? FirstFrameMs { get; private set; }
@@ -390,12 +393,28 @@ public sealed class GameWindow : IDisposable
             var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
             _scene.Collect(_world);
+            var change = _options.FullRedraw ? SceneChange.All : _scene.Changes(viewport);
+            bool hasPicture = _smoothing.HasPicture(fbw, fbh);
             // A still board is not drawn again: the last smoothed picture is shown.
-            if (_scene.Unchanged(viewport) && _smoothing.HasPicture(fbw, fbh))
+            if (change == SceneChange.None && hasPicture)
             {
                 BeginWindowDrawing();
                 _smoothing.PresentKept(window);
                 KeptFrames++;
+            }
+            // When only some plates moved, only their part of the picture is drawn and smoothed again.
+            else if (change == SceneChange.Some && hasPicture)
+            {
+                var part = _scene.ChangedArea;
+                _smoothing.Begin(fbw, fbh);
+                _scene.ClipTo(part);
+                Raylib.ClearBackground(BarColour);
+                _scene.DrawCollected(viewport);
+                _scene.ClipTo(null);
+                _smoothing.End();
+                BeginWindowDrawing();
+                _smoothing.PresentPart(window, part, _scene.LastCoveredArea);
+                PartFrames++;
             }
             else
             {

@@ -72,6 +72,8 @@ public sealed class EdgeSmoothing : IDisposable
     RenderTexture2D _kept;
     int _keptWidth, _keptHeight;
     bool _keptCurrent;
+    // The kept copy was the smoothed picture of the last frame when this one began.
+    bool _keptWasCurrent;
 
     public EdgeSmoothing()
     {
@@ -101,6 +103,7 @@ public sealed class EdgeSmoothing : IDisposable
         }
         Raylib.BeginTextureMode(_target);
         _drawing = true;
+        _keptWasCurrent = _keptCurrent && _keptWidth == _width && _keptHeight == _height;
         _keptCurrent = false;
     }
 
@@ -125,6 +128,35 @@ public sealed class EdgeSmoothing : IDisposable
         if (_width == 0) return;
         _smoothedArea = smoothed;
         Copy(windowSize.X / _width, windowSize.Y / _height);
+    }
+
+    /// <summary>
+    /// For a frame that drew only <paramref name="redrawn"/> of the offscreen picture again (in
+    /// framebuffer pixels from the top left): smooths that part into the kept copy, the rest of
+    /// which is the last frame's, and shows the copy. When the kept copy is not the last frame's,
+    /// the whole picture is smoothed into it. Call inside the window's drawing.
+    /// </summary>
+    public void PresentPart(Vector2 windowSize, Rectangle redrawn, Rectangle smoothed)
+    {
+        if (_width == 0) return;
+        _smoothedArea = smoothed;
+        if (!_keptWasCurrent)
+        {
+            PresentKept(windowSize);
+            return;
+        }
+        Raylib.BeginTextureMode(_kept);
+        // The pass at a pixel reads up to three pixels along an edge, so pixels that near the
+        // redrawn part can come out differently too.
+        const int reach = 4;
+        int x0 = Math.Max(0, (int)redrawn.X - reach), y0 = Math.Max(0, (int)redrawn.Y - reach);
+        int x1 = Math.Min(_width, (int)(redrawn.X + redrawn.Width) + reach), y1 = Math.Min(_height, (int)(redrawn.Y + redrawn.Height) + reach);
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        Copy(1f, 1f);
+        Raylib.EndScissorMode();
+        Raylib.EndTextureMode();
+        _keptCurrent = true;
+        ShowKept(windowSize);
     }
 
     Rectangle _smoothedArea;
@@ -167,9 +199,12 @@ public sealed class EdgeSmoothing : IDisposable
             Raylib.EndTextureMode();
             _keptCurrent = true;
         }
+        ShowKept(windowSize);
+    }
+
+    void ShowKept(Vector2 windowSize) =>
         Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _keptWidth, -_keptHeight),
             new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
-    }
 
     public void Dispose()
     {

@@ -28,11 +28,12 @@ public struct PictureRegion
     }
 
     /// <summary>Adds a box in the game's space, seen through <paramref name="viewProjection"/> (OpenGL's, row-vector form) into <paramref name="viewport"/>.</summary>
-    public void Add(Bounds box, Matrix4x4 viewProjection, Rectangle viewport)
+    /// <remarks>Floors and backdrops are left out unless <paramref name="evenLarge"/> (a part of the picture to draw again must hold them too).</remarks>
+    public void Add(Bounds box, Matrix4x4 viewProjection, Rectangle viewport, bool evenLarge = false)
     {
         if (_whole) return;
         var size = box.Size;
-        if (size.X > LargestObject || size.Z > LargestObject) return;
+        if (!evenLarge && (size.X > LargestObject || size.Z > LargestObject)) return;
         var min = box.Min;
         var max = box.Max;
         for (int i = 0; i < 8; i++)
@@ -56,17 +57,17 @@ public struct PictureRegion
     }
 
     /// <summary>The covered part, with a margin, inside the viewport; the whole viewport when it cannot be told, empty when nothing was added.</summary>
-    public readonly Rectangle Area
+    public readonly Rectangle Area => AreaWithin(Margin);
+
+    /// <summary>The covered part grown by <paramref name="margin"/> pixels, inside the viewport.</summary>
+    public readonly Rectangle AreaWithin(float margin)
     {
-        get
-        {
-            if (_whole) return _viewport;
-            if (!_any) return new Rectangle(_viewport.X, _viewport.Y, 0, 0);
-            float x0 = MathF.Max(_viewport.X, MathF.Floor(_minX - Margin));
-            float y0 = MathF.Max(_viewport.Y, MathF.Floor(_minY - Margin));
-            float x1 = MathF.Min(_viewport.X + _viewport.Width, MathF.Ceiling(_maxX + Margin));
-            float y1 = MathF.Min(_viewport.Y + _viewport.Height, MathF.Ceiling(_maxY + Margin));
-            return x1 <= x0 || y1 <= y0 ? new Rectangle(_viewport.X, _viewport.Y, 0, 0) : new Rectangle(x0, y0, x1 - x0, y1 - y0);
-        }
+        if (_whole) return _viewport;
+        if (!_any) return new Rectangle(_viewport.X, _viewport.Y, 0, 0);
+        float x0 = MathF.Max(_viewport.X, MathF.Floor(_minX - margin));
+        float y0 = MathF.Max(_viewport.Y, MathF.Floor(_minY - margin));
+        float x1 = MathF.Min(_viewport.X + _viewport.Width, MathF.Ceiling(_maxX + margin));
+        float y1 = MathF.Min(_viewport.Y + _viewport.Height, MathF.Ceiling(_maxY + margin));
+        return x1 <= x0 || y1 <= y0 ? new Rectangle(_viewport.X, _viewport.Y, 0, 0) : new Rectangle(x0, y0, x1 - x0, y1 - y0);
     }
 }

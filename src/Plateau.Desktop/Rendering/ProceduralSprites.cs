@@ -209,7 +209,7 @@ public sealed class ProceduralSprites
 
     static void Star(Vector2 centre, float outer, float inner, Color c)
     {
-        var pts = new Vector2[11];
+        Span<Vector2> pts = stackalloc Vector2[11];
         pts[0] = centre;
         for (int i = 0; i < 10; i++)
         {

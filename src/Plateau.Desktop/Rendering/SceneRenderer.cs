@@ -32,15 +32,19 @@ public sealed class SceneRenderer : IDisposable
     readonly SceneSignature _signature = new();
     readonly List<DrawItem> _opaque = new();
     readonly List<DrawItem> _transparent = new();
+    // Ties keep the gathering order, so that surfaces in one plane come out the same whichever
+    // others are drawn with them (a frame that draws only a part of the board draws fewer).
     static readonly Comparison<DrawItem> NearFirst = (a, b) =>
     {
         int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-        return q != 0 ? q : a.Distance.CompareTo(b.Distance);
+        if (q == 0) q = a.Distance.CompareTo(b.Distance);
+        return q != 0 ? q : a.Order.CompareTo(b.Order);
     };
     static readonly Comparison<DrawItem> FarFirst = (a, b) =>
     {
         int q = a.Material.RenderQueue.CompareTo(b.Material.RenderQueue);
-        return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        if (q == 0) q = b.Distance.CompareTo(a.Distance);
+        return q != 0 ? q : a.Order.CompareTo(b.Order);
     };
 
     /// <summary>Emboss the colour groups' marks on the plates.</summary>
@@ -63,7 +67,7 @@ public sealed class SceneRenderer : IDisposable
 
     public int LastTriangles { get; private set; }
 
-    record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 Model, EngineMaterial Material, float Distance);
+    record struct DrawItem(Raylib_cs.Mesh Mesh, Matrix4x4 Model, EngineMaterial Material, float Distance, int Order);
 
     public SceneRenderer(Font markFont)
     {
@@ -89,9 +93,113 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>True when what was gathered would draw the same picture into <paramref name="viewport"/> as the last frame's.</summary>
-    public bool Unchanged(Rectangle viewport) =>
-        _signature.Unchanged(_collected, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), CameraNudge,
-            DrawPlateShapes ? 2 : DrawPlateMarks ? 1 : 0, GroundY);
+    public bool Unchanged(Rectangle viewport) => Changes(viewport) == SceneChange.None;
+
+    // The renderers' and the shadows' boxes in the game's space, this frame's and the last's.
+    List<Bounds> _boxes = new(), _lastBoxes = new();
+    List<Bounds> _casters = new(), _lastCasters = new();
+    readonly List<int> _changed = new();
+    Rectangle? _clip;
+    // The camera being drawn: its view and projection, and its viewport.
+    Matrix4x4 _viewProjection;
+    Rectangle _viewport;
+
+    /// <summary>
+    /// The part of the picture, in framebuffer pixels from the top left, that the last
+    /// <see cref="Changes"/> found to have changed when it answered <see cref="SceneChange.Some"/>.
+    /// </summary>
+    public Rectangle ChangedArea { get; private set; }
+
+    /// <summary>
+    /// Compares what was gathered with the last frame: the same picture, a part of it to draw
+    /// again (<see cref="ChangedArea"/>: where the renderers that moved and their shadows were and
+    /// are now), or all of it (the camera, the light or anything else changed, or the moved part
+    /// is most of the picture).
+    /// </summary>
+    public SceneChange Changes(Rectangle viewport)
+    {
+        var change = _signature.Compare(_collected, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), CameraNudge,
+            DrawPlateShapes ? 2 : DrawPlateMarks ? 1 : 0, GroundY, _changed);
+        (_boxes, _lastBoxes) = (_lastBoxes, _boxes);
+        (_casters, _lastCasters) = (_lastCasters, _casters);
+        _boxes.Clear();
+        _casters.Clear();
+        foreach (var r in _collected.Renderers) _boxes.Add(r.mesh!.Bounds.Transformed(r.Transform.LocalToWorldMatrix));
+        foreach (var (_, b) in _collected.ShadowCasters) _casters.Add(b);
+        if (change != SceneChange.Some) return change;
+        if (_boxes.Count != _lastBoxes.Count || _casters.Count != _lastCasters.Count || ActiveCamera() is not { } cam) return SceneChange.All;
+
+        var (view, proj) = CameraMatrices(cam, viewport);
+        var viewProjection = view * proj;
+        var region = new PictureRegion();
+        region.Begin(viewport);
+        foreach (int i in _changed)
+        {
+            region.Add(_boxes[i], viewProjection, viewport, evenLarge: true);
+            region.Add(_lastBoxes[i], viewProjection, viewport, evenLarge: true);
+        }
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            if (_casters[i] == _lastCasters[i]) continue;
+            region.Add(ShadowBox(_casters[i]), viewProjection, viewport, evenLarge: true);
+            region.Add(ShadowBox(_lastCasters[i]), viewProjection, viewport, evenLarge: true);
+        }
+        // The marks stand a little off the plates' faces and the blending reads a pixel's neighbours.
+        var area = region.AreaWithin(4f);
+        if (area.Width <= 0 || area.Height <= 0) return SceneChange.None; // what moved is out of sight
+        if (area.Width * area.Height > 0.6f * viewport.Width * viewport.Height) return SceneChange.All;
+        ChangedArea = area;
+        return SceneChange.Some;
+    }
+
+    Camera? ActiveCamera()
+    {
+        Camera? found = null;
+        foreach (var cam in _collected.Cameras)
+        {
+            if (!cam.GameObject.ActiveInHierarchy) continue;
+            if (found != null) return null;
+            found = cam;
+        }
+        return found;
+    }
+
+    (Matrix4x4 View, Matrix4x4 Projection) CameraMatrices(Camera cam, Rectangle vp)
+    {
+        int w = Math.Max(1, (int)vp.Width), h = Math.Max(1, (int)vp.Height);
+        var view = GlSpace.View(cam.Transform.Position + CameraNudge, cam.Transform.Rotation);
+        var proj = GlSpace.Perspective(cam.fieldOfView, w / (float)h, cam.nearClipPlane, cam.farClipPlane);
+        return (view, proj);
+    }
+
+    /// <summary>
+    /// Limits the drawing to <paramref name="area"/> (framebuffer pixels from the top left), or
+    /// lifts the limit (null): clearing and drawing leave the rest of the picture as it is.
+    /// </summary>
+    public void ClipTo(Rectangle? area)
+    {
+        Rlgl.DrawRenderBatchActive();
+        _clip = area;
+        if (area == null) Rlgl.DisableScissorTest();
+        else ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        if (_clip is not { } c) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor((int)c.X, Raylib.GetRenderHeight() - (int)(c.Y + c.Height), (int)c.Width, (int)c.Height);
+    }
+
+    bool OutsideClip(Bounds box, Matrix4x4 viewProjection, Rectangle vp)
+    {
+        if (_clip is not { } c) return false;
+        var seen = new PictureRegion();
+        seen.Begin(vp);
+        seen.Add(box, viewProjection, vp, evenLarge: true);
+        var a = seen.Area;
+        return a.Width <= 0 || a.X >= c.X + c.Width || a.X + a.Width <= c.X || a.Y >= c.Y + c.Height || a.Y + a.Height <= c.Y;
+    }
 
     /// <summary>Draws what <see cref="Collect"/> gathered into <paramref name="viewport"/>, in framebuffer pixels from the top left.</summary>
     public void DrawCollected(Rectangle viewport)
@@ -118,10 +226,10 @@ public sealed class SceneRenderer : IDisposable
         Clear(cam, x, glY, w, h);
 
         var camPos = cam.Transform.Position + CameraNudge;
-        var camRot = cam.Transform.Rotation;
-        var view = GlSpace.View(camPos, camRot);
-        var proj = GlSpace.Perspective(cam.fieldOfView, w / (float)h, cam.nearClipPlane, cam.farClipPlane);
+        var (view, proj) = CameraMatrices(cam, vp);
         var viewProjection = view * proj;
+        _viewProjection = viewProjection;
+        _viewport = vp;
         // Saved and restored whole: rlgl's matrix stack would leave the view in place for 2D drawing.
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
@@ -139,11 +247,14 @@ public sealed class SceneRenderer : IDisposable
         // Pixels on screen of one unit one unit in front of the camera, for the detail levels.
         float focalPixels = h / (2f * MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad));
         var forward = cam.Transform.Forward;
+        int order = 0;
         foreach (var r in _collected.Renderers)
         {
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var model = r.Transform.LocalToWorldMatrix;
-            _covered.Add(r.mesh!.Bounds.Transformed(model), viewProjection, vp);
+            var box = r.mesh!.Bounds.Transformed(model);
+            _covered.Add(box, viewProjection, vp);
+            if (OutsideClip(box, viewProjection, vp)) continue;
             var slots = _meshes.Get(r.mesh!, DetailLevel(r.mesh!, model, camPos, forward, focalPixels, cam.nearClipPlane));
             var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
             float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
@@ -154,7 +265,7 @@ public sealed class SceneRenderer : IDisposable
                 if (mat == null) continue;
                 bool transparent = mat.IsTransparent || mat.RenderQueue >= 2500 || mat.Color.a < 0.999f;
                 foreach (var chunk in slots[s])
-                    (transparent ? _transparent : _opaque).Add(new DrawItem(chunk, glModel, mat, dist));
+                    (transparent ? _transparent : _opaque).Add(new DrawItem(chunk, glModel, mat, dist, order++));
             }
         }
 
@@ -191,17 +302,28 @@ public sealed class SceneRenderer : IDisposable
         return MeshDetail.LevelFor(focalPixels * scale / MathF.Max(depth, near));
     }
 
-    static void Clear(Camera cam, int x, int glY, int w, int h)
+    void Clear(Camera cam, int x, int glY, int w, int h)
     {
         if (cam.clearFlags == CameraClearFlags.Nothing) return;
         Rlgl.EnableScissorTest();
+        if (_clip is { } clip)
+        {
+            // Only the part being drawn again, of the camera's viewport.
+            int cx = (int)clip.X, cy = Raylib.GetRenderHeight() - (int)(clip.Y + clip.Height);
+            int x1 = Math.Min(x + w, cx + (int)clip.Width), y1 = Math.Min(glY + h, cy + (int)clip.Height);
+            x = Math.Max(x, cx);
+            glY = Math.Max(glY, cy);
+            w = Math.Max(0, x1 - x);
+            h = Math.Max(0, y1 - glY);
+        }
         Rlgl.Scissor(x, glY, w, h);
         var c = cam.backgroundColor;
         if (cam.clearFlags == CameraClearFlags.Depth) Rlgl.ColorMask(false, false, false, false);
         Rlgl.ClearColor(ToByte(c.r), ToByte(c.g), ToByte(c.b), 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
-        Rlgl.DisableScissorTest();
+        if (_clip != null) ApplyClip();
+        else Rlgl.DisableScissorTest();
     }
 
     static byte ToByte(float v) => (byte)MathF.Round(MathEx.Clamp01(v) * 255f);
@@ -258,6 +380,16 @@ public sealed class SceneRenderer : IDisposable
 
     // ---- shadows ----
 
+    /// <summary>Where the blob shadow of a caster of <paramref name="b"/> lies on the floor, and its size.</summary>
+    (Vector3 Centre, Vector3 Scale) ShadowPlace(Bounds b) =>
+        (new Vector3(b.Center.X, GroundY + 0.004f, b.Center.Z), new Vector3(b.Size.X * 1.15f + 0.4f, 1f, b.Size.Z * 1.15f + 0.4f));
+
+    Bounds ShadowBox(Bounds caster)
+    {
+        var (centre, scale) = ShadowPlace(caster);
+        return new Bounds(centre, new Vector3(scale.X, 0.01f, scale.Z));
+    }
+
     void DrawShadows()
     {
         _shader.SetSurface(0f, 0f, unlit: true, textured: true);
@@ -267,8 +399,8 @@ public sealed class SceneRenderer : IDisposable
             var size = b.Size;
             // Skip floors and backdrops, and things well above the floor.
             if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
-            var centre = new Vector3(b.Center.X, GroundY + 0.004f, b.Center.Z);
-            var scale = new Vector3(size.X * 1.15f + 0.4f, 1f, size.Z * 1.15f + 0.4f);
+            if (_clip != null && OutsideClip(ShadowBox(b), _viewProjection, _viewport)) continue;
+            var (centre, scale) = ShadowPlace(b);
             var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);
             Raylib.DrawMesh(_quad, _material, GlSpace.ForRaylib(GlSpace.Model(model)));
             LastDrawCalls++;
@@ -288,6 +420,7 @@ public sealed class SceneRenderer : IDisposable
             if ((cam.cullingMask & (1 << (r.GameObject.Layer & 31))) == 0) continue;
             var plateColour = r.sharedMaterials[0].Color;
             if (plateColour.a < 0.5f) continue;
+            if (_clip != null && OutsideClip(r.mesh.Bounds.Transformed(r.Transform.LocalToWorldMatrix), _viewProjection, _viewport)) continue;
             var b = r.mesh.Bounds;
             float radius = MathF.Min(b.Extents.X, b.Extents.Z);
             float half = b.Extents.Y;
@@ -446,7 +579,7 @@ public sealed class SceneRenderer : IDisposable
             {
                 if (mats.Length == 0) break;
                 var mat = mats[Math.Min(s, mats.Length - 1)];
-                foreach (var chunk in slots[s]) DrawItemNow(new DrawItem(chunk, model, mat, 0f));
+                foreach (var chunk in slots[s]) DrawItemNow(new DrawItem(chunk, model, mat, 0f, 0));
             }
         }
         Rlgl.DrawRenderBatchActive();

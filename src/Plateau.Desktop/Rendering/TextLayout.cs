@@ -42,28 +42,77 @@ public sealed class TextLayout
     }
 
     /// <summary>Breaks <paramref name="text"/> into lines no wider than <paramref name="maxWidth"/>, at spaces where it can.</summary>
+    /// <remarks>
+    /// A line that comes out as it was (the same characters) keeps its string, so a panel that
+    /// grows or shrinks, and lays its texts out again every frame, makes no garbage.
+    /// </remarks>
     static void Layout(List<string> into, string text, Font font, float size, float spacing, float maxWidth)
     {
-        into.Clear();
-        foreach (var paragraph in text.Replace("\r", "").Split('\n'))
+        if (text.Contains('\r')) text = text.Replace("\r", "");
+        int kept = 0, start = 0;
+        while (true)
         {
-            if (maxWidth == float.MaxValue || Raylib.MeasureTextEx(font, paragraph, size, spacing).X <= maxWidth)
-            {
-                into.Add(paragraph);
-                continue;
-            }
-            string current = "";
-            foreach (var word in paragraph.Split(' '))
-            {
-                string attempt = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > maxWidth)
-                {
-                    into.Add(current);
-                    current = word;
-                }
-                else current = attempt;
-            }
-            into.Add(current);
+            int end = text.IndexOf('\n', start);
+            kept = LayoutParagraph(into, kept, text, start, (end < 0 ? text.Length : end) - start, font, size, spacing, maxWidth);
+            if (end < 0) break;
+            start = end + 1;
         }
+        if (into.Count > kept) into.RemoveRange(kept, into.Count - kept);
+    }
+
+    /// <summary>
+    /// Lays out the paragraph of <paramref name="text"/> that starts at <paramref name="start"/> into
+    /// <paramref name="into"/> from line <paramref name="at"/> on; answers the next line's index.
+    /// </summary>
+    static int LayoutParagraph(List<string> into, int at, string text, int start, int length, Font font, float size, float spacing, float maxWidth)
+    {
+        int end = start + length;
+        if (maxWidth == float.MaxValue || Width(font, text, start, length, size, spacing) <= maxWidth) return Put(into, at, text, start, length);
+        // A line is a run of the paragraph from one word to another, the spaces between kept as written.
+        int lineStart = start, lineLength = 0, wordStart = start;
+        while (wordStart <= end)
+        {
+            int space = text.IndexOf(' ', wordStart, end - wordStart);
+            int wordEnd = space < 0 ? end : space;
+            int from = lineLength == 0 ? wordStart : lineStart;
+            if (lineLength > 0 && Width(font, text, from, wordEnd - from, size, spacing) > maxWidth)
+            {
+                at = Put(into, at, text, lineStart, lineLength);
+                from = wordStart;
+            }
+            lineStart = from;
+            lineLength = wordEnd - from;
+            wordStart = wordEnd + 1;
+        }
+        return Put(into, at, text, lineStart, lineLength);
+    }
+
+    static int Put(List<string> into, int at, string source, int start, int length)
+    {
+        var line = source.AsSpan(start, length);
+        if (at < into.Count)
+        {
+            if (!into[at].AsSpan().SequenceEqual(line)) into[at] = length == source.Length ? source : line.ToString();
+        }
+        else into.Add(length == source.Length ? source : line.ToString());
+        return at + 1;
+    }
+
+    /// <summary>The width of part of a text, measured through a reused buffer instead of a new string.</summary>
+    static unsafe float Width(Font font, string source, int start, int length, float size, float spacing)
+    {
+        var text = source.AsSpan(start, length);
+        int bytes = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < bytes) _utf8 = new byte[Math.Max(bytes, _utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, _utf8);
+        _utf8[n] = 0;
+        fixed (byte* p = _utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+    }
+
+    [ThreadStatic] static byte[]? _utf8Buffer;
+    static byte[] _utf8
+    {
+        get => _utf8Buffer ??= new byte[256];
+        set => _utf8Buffer = value;
     }
 }

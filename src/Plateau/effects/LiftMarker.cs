@@ -47,17 +47,21 @@ public class LiftMarker : Component
     {
         var game = LevelManager.Instance;
         if (game == null) return null;
-        foreach (var bar in game.Holders)
-            if (bar.IsPending && bar.PendingBall != null && bar.PendingBall.IsAlive()) return bar.PendingBall;
+        var bars = game.Holders;
+        for (int i = 0; i < bars.Count; i++)
+            if (bars[i] is var bar && bar.IsPending && bar.PendingBall != null && bar.PendingBall.IsAlive()) return bar.PendingBall;
         return null;
     }
 
     void Show(bool shown)
     {
-        foreach (var part in new[] { ring, arrow })
-        {
-            var r = part?.GameObject.GetComponent<MeshRenderer>();
-            if (r != null && r.Enabled != shown) r.Enabled = shown;
-        }
+        Show(ring, shown);
+        Show(arrow, shown);
+    }
+
+    static void Show(Transform? part, bool shown)
+    {
+        var r = part?.GameObject.GetComponent<MeshRenderer>();
+        if (r != null && r.Enabled != shown) r.Enabled = shown;
     }
 }

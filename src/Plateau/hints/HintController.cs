@@ -261,8 +261,9 @@ public class HintController : Component
 
     static bool PlatesInFlight(LevelManager lm)
     {
-        foreach (var bar in lm.Holders)
-            if (bar.isMoveing) return true;
+        var bars = lm.Holders;
+        for (int i = 0; i < bars.Count; i++)
+            if (bars[i].isMoveing) return true;
         return false;
     }
 
