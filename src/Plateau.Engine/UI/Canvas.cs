@@ -147,6 +147,19 @@ public sealed class Canvas : Component
         foreach (var canvas in canvases) canvas.CollectGraphics(into);
     }
 
+    /// <summary>
+    /// As <see cref="DrawList(World, List{Graphic}, List{Canvas})"/>, leaving out the graphics that
+    /// cannot show: those lying wholly outside <paramref name="visible"/> (the canvas area on the
+    /// surface, see <see cref="CanvasRectFor"/>) or outside the clip of their enclosing masks.
+    /// A graphic that reaches in by any part stays.
+    /// </summary>
+    public static void DrawList(World world, List<Graphic> into, List<Canvas> canvases, Rect visible)
+    {
+        into.Clear();
+        RootCanvases(world, canvases);
+        foreach (var canvas in canvases) CollectVisible(canvas.GameObject, into, visible);
+    }
+
     /// <summary>This canvas's graphics in drawing order.</summary>
     public void CollectGraphics(List<Graphic> into) => Collect(GameObject, into);
 
@@ -157,4 +170,18 @@ public sealed class Canvas : Component
             if (c is Graphic g && g.Enabled && !g.Destroyed) into.Add(g);
         foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
     }
+
+    // The area narrows at each enabled mask on the way down; a mask clips its children, not its own object.
+    static void CollectVisible(GameObject obj, List<Graphic> into, Rect area)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Graphic g && g.Enabled && !g.Destroyed && Reaches(g.PaintBounds(), area)) into.Add(g);
+        var mask = obj.GetComponent<RectMask>();
+        if (mask != null && mask.Enabled) area = area.Intersect(obj.EnsureRectTransform().GetCanvasRect());
+        foreach (var child in obj.Transform.Children) CollectVisible(child.GameObject, into, area);
+    }
+
+    static bool Reaches(Rect r, Rect area) =>
+        area.width > 0f && area.height > 0f && r.xMax > area.xMin && r.xMin < area.xMax && r.yMax > area.yMin && r.yMin < area.yMax;
 }

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Plateau.Engine;
+
+namespace Plateau.Engine.Tests.UI;
+
+/// <summary>The draw list that leaves out what cannot show: off the surface or outside the masks above it.</summary>
+public class DrawListTests
+{
+    static readonly Rect Surface = new(0, 0, 1080, 1920);
+
+    static RectTransform Box(Transform parent, string name, Rect area)
+    {
+        var obj = new GameObject(name, parent);
+        return obj.AddComponent<RectTransform>().Place(RectTransform.TopLeft, area.min, area.size);
+    }
+
+    static Image Picture(Transform parent, string name, Rect area) => Box(parent, name, area).GameObject.AddComponent<Image>();
+
+    static List<string> Names(World world, Rect visible)
+    {
+        var into = new List<Graphic>();
+        Canvas.DrawList(world, into, new List<Canvas>(), visible);
+        return into.ConvertAll(g => g.Name);
+    }
+
+    [Fact]
+    public void Graphics_wholly_outside_their_masks_or_the_surface_are_left_out_and_the_rest_keep_their_order()
+    {
+        using var world = new World();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+
+        // A scroll view's viewport from y 100 to 500 with its own background, which its mask does not clip.
+        var viewport = Picture(canvas.Transform, "viewport", new Rect(100, 100, 600, 400)).Transform;
+        viewport.GameObject.AddComponent<RectMask>();
+        var content = Box(viewport, "content", new Rect(0, -300, 600, 1200)).Transform;
+        Picture(content, "above", new Rect(0, 0, 200, 200));      // canvas y -200 .. 0: over the viewport
+        Picture(content, "edgeAbove", new Rect(0, 0, 200, 400));  // reaches y 200: partly inside
+        Picture(content, "inside", new Rect(0, 500, 200, 50));
+        Picture(content, "touching", new Rect(0, 700, 200, 100)); // starts exactly where the viewport ends
+        Picture(content, "below", new Rect(0, 900, 200, 200));
+        Picture(content, "beside", new Rect(700, 500, 100, 100)); // right of the viewport, on the surface
+        // A child of a left-out graphic can still show.
+        var far = Picture(content, "farParent", new Rect(0, 1000, 100, 100)).Transform;
+        Picture(far, "backInside", new Rect(0, -600, 100, 100));
+
+        // A nested mask clips with the outer one: its inner part is the overlap.
+        var inner = Box(content, "innerMask", new Rect(300, 300, 300, 300)).Transform; // canvas y 100 .. 400
+        inner.GameObject.AddComponent<RectMask>();
+        Picture(inner, "outsideInner", new Rect(-200, 0, 100, 100));
+        Picture(inner, "insideBoth", new Rect(0, 0, 100, 100));
+
+        Picture(canvas.Transform, "offSurface", new Rect(1100, 0, 100, 100));
+        Picture(canvas.Transform, "straddlingSurface", new Rect(1000, 1800, 200, 200));
+
+        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "backInside", "insideBoth", "straddlingSurface" }, Names(world, Surface));
+
+        // A disabled mask clips nothing: all under it that is on the surface comes back, in hierarchy order.
+        viewport.GameObject.GetComponent<RectMask>()!.Enabled = false;
+        // "above" is above the surface's top edge, and the inner mask still clips its own children.
+        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "touching", "below", "beside", "farParent", "backInside", "insideBoth", "straddlingSurface" },
+            Names(world, Surface));
+    }
+
+    [Fact]
+    public void A_text_stays_while_its_lines_can_run_into_the_mask_from_outside_its_rectangle()
+    {
+        using var world = new World();
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        var mask = Box(canvas.Transform, "mask", new Rect(0, 0, 500, 500)).Transform;
+        mask.GameObject.AddComponent<RectMask>();
+
+        // An unwrapped line left of the mask in a narrow rectangle, centred so that it spills into the mask.
+        var spill = Box(mask, "spill", new Rect(-100, 100, 10, 50)).GameObject.AddComponent<Text>();
+        spill.text = "a long unwrapped line";
+        spill.fontSize = 40;
+        spill.wrap = false;
+        // The same short label far off: nothing of it can reach.
+        var far = Box(mask, "far", new Rect(-2000, 100, 10, 50)).GameObject.AddComponent<Text>();
+        far.text = "12";
+        far.fontSize = 40;
+
+        Assert.Equal(new[] { "spill" }, Names(world, Surface));
+    }
+}
