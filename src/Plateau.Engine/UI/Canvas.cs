@@ -157,7 +157,8 @@ public sealed class Canvas : Component
     {
         into.Clear();
         RootCanvases(world, canvases);
-        foreach (var canvas in canvases) CollectVisible(canvas.GameObject, into, visible);
+        var whole = (CanvasRect, Vector2.One, Vector2.Zero);
+        foreach (var canvas in canvases) CollectVisible(canvas.GameObject, into, visible, whole, whole, root: true);
     }
 
     /// <summary>This canvas's graphics in drawing order.</summary>
@@ -171,15 +172,24 @@ public sealed class Canvas : Component
         foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
     }
 
-    // The area narrows at each enabled mask on the way down; a mask clips its children, not its own object.
-    static void CollectVisible(GameObject obj, List<Graphic> into, Rect area)
+    // Each object is placed from its parent's placement, once; the area narrows at each enabled
+    // mask on the way down (a mask clips its children, not its own object). An object without a
+    // rectangle lays its children out on the whole canvas, as their own rectangles would.
+    static void CollectVisible(GameObject obj, List<Graphic> into, Rect area,
+        (Rect Layout, Vector2 Scale, Vector2 Offset) parent, (Rect Layout, Vector2 Scale, Vector2 Offset) whole, bool root)
     {
         if (!obj.ActiveInHierarchy) return;
-        foreach (var c in obj.Components)
-            if (c is Graphic g && g.Enabled && !g.Destroyed && Reaches(g.PaintBounds(), area)) into.Add(g);
         var mask = obj.GetComponent<RectMask>();
-        if (mask != null && mask.Enabled) area = area.Intersect(obj.EnsureRectTransform().GetCanvasRect());
-        foreach (var child in obj.Transform.Children) CollectVisible(child.GameObject, into, area);
+        bool clips = mask != null && mask.Enabled;
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt == null && (clips || obj.GetComponent<Graphic>() != null)) rt = obj.EnsureRectTransform();
+        // A root canvas covers the whole canvas.
+        var own = rt == null || root ? whole : rt.PlacedUnder(parent);
+        var canvasRect = RectTransform.ToCanvas(own);
+        foreach (var c in obj.Components)
+            if (c is Graphic g && g.Enabled && !g.Destroyed && Reaches(g.PaintBounds(canvasRect), area)) into.Add(g);
+        if (clips) area = area.Intersect(canvasRect);
+        foreach (var child in obj.Transform.Children) CollectVisible(child.GameObject, into, area, own, whole, root: false);
     }
 
     static bool Reaches(Rect r, Rect area) =>

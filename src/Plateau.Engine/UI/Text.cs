@@ -45,9 +45,9 @@ public sealed class Text : Graphic
     /// lines than characters and an unwrapped one no more than its line breaks allow; the
     /// outline and the shadow reach beyond the glyphs.
     /// </summary>
-    public override Rect PaintBounds()
+    public override Rect PaintBounds(Rect canvasRect)
     {
-        var r = GetCanvasRect();
+        var r = canvasRect;
         if (string.IsNullOrEmpty(text)) return r;
         int lines = 1;
         if (wrap) lines = text.Length;

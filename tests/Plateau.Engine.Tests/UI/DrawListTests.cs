@@ -54,13 +54,36 @@ public class DrawListTests
         Picture(canvas.Transform, "offSurface", new Rect(1100, 0, 100, 100));
         Picture(canvas.Transform, "straddlingSurface", new Rect(1000, 1800, 200, 200));
 
-        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "backInside", "insideBoth", "straddlingSurface" }, Names(world, Surface));
+        // A scaled parent carries its children: grown four times about its centre, canvas y 620 .. 720 becomes 470 .. 870.
+        var scaled = Box(content, "scaled", new Rect(0, 820, 200, 100));
+        scaled.pivot = RectTransform.Center;
+        scaled.anchoredPosition = new Vector2(100, 870); // the same place, now pinned by its centre
+        scaled.scale = new Vector2(4f, 4f);
+        Picture(scaled.Transform, "grownIn", new Rect(0, 0, 200, 100));
+        Picture(scaled.Transform, "grownOut", new Rect(0, 50, 200, 50)); // its lower half: 670 .. 870
+
+        AgreesWithEachGraphicsOwnRectangleAndClip(world);
+        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "backInside", "insideBoth", "grownIn", "straddlingSurface" }, Names(world, Surface));
 
         // A disabled mask clips nothing: all under it that is on the surface comes back, in hierarchy order.
         viewport.GameObject.GetComponent<RectMask>()!.Enabled = false;
         // "above" is above the surface's top edge, and the inner mask still clips its own children.
-        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "touching", "below", "beside", "farParent", "backInside", "insideBoth", "straddlingSurface" },
+        Assert.Equal(new[] { "viewport", "edgeAbove", "inside", "touching", "below", "beside", "farParent", "backInside", "insideBoth", "grownIn", "grownOut", "straddlingSurface" },
             Names(world, Surface));
+        AgreesWithEachGraphicsOwnRectangleAndClip(world);
+    }
+
+    // The walk places every object once from its parent; each graphic's own rectangle and clip must give the same answer.
+    static void AgreesWithEachGraphicsOwnRectangleAndClip(World world)
+    {
+        var kept = Names(world, Surface);
+        foreach (var g in Canvas.DrawList(world))
+        {
+            var area = g.GetClipRect() is { } clip ? clip.Intersect(Surface) : Surface;
+            var r = g.PaintBounds(g.GetCanvasRect());
+            bool reaches = area.width > 0 && area.height > 0 && r.xMax > area.xMin && r.xMin < area.xMax && r.yMax > area.yMin && r.yMin < area.yMax;
+            Assert.True(reaches == kept.Contains(g.Name), $"{g.Name} at {g.GetCanvasRect()} in {area}: kept {!reaches}");
+        }
     }
 
     [Fact]
