@@ -8,6 +8,20 @@ public class DrawListTests
 {
     static readonly Rect Surface = new(0, 0, 1080, 1920);
 
+    static Transform NewCanvas()
+    {
+        var canvas = new GameObject("canvas");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<RectTransform>();
+        return canvas.Transform;
+    }
+
+    static Transform Masked(Transform t)
+    {
+        t.GameObject.AddComponent<RectMask>();
+        return t;
+    }
+
     static RectTransform Box(Transform parent, string name, Rect area)
     {
         var obj = new GameObject(name, parent);
@@ -27,13 +41,10 @@ public class DrawListTests
     public void Graphics_wholly_outside_their_masks_or_the_surface_are_left_out_and_the_rest_keep_their_order()
     {
         using var world = new World();
-        var canvas = new GameObject("canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>();
+        var canvas = NewCanvas();
 
         // A scroll view's viewport from y 100 to 500 with its own background, which its mask does not clip.
-        var viewport = Picture(canvas.Transform, "viewport", new Rect(100, 100, 600, 400)).Transform;
-        viewport.GameObject.AddComponent<RectMask>();
+        var viewport = Masked(Picture(canvas, "viewport", new Rect(100, 100, 600, 400)).Transform);
         var content = Box(viewport, "content", new Rect(0, -300, 600, 1200)).Transform;
         Picture(content, "above", new Rect(0, 0, 200, 200));      // canvas y -200 .. 0: over the viewport
         Picture(content, "edgeAbove", new Rect(0, 0, 200, 400));  // reaches y 200: partly inside
@@ -46,13 +57,12 @@ public class DrawListTests
         Picture(far, "backInside", new Rect(0, -600, 100, 100));
 
         // A nested mask clips with the outer one: its inner part is the overlap.
-        var inner = Box(content, "innerMask", new Rect(300, 300, 300, 300)).Transform; // canvas y 100 .. 400
-        inner.GameObject.AddComponent<RectMask>();
+        var inner = Masked(Box(content, "innerMask", new Rect(300, 300, 300, 300)).Transform); // canvas y 100 .. 400
         Picture(inner, "outsideInner", new Rect(-200, 0, 100, 100));
         Picture(inner, "insideBoth", new Rect(0, 0, 100, 100));
 
-        Picture(canvas.Transform, "offSurface", new Rect(1100, 0, 100, 100));
-        Picture(canvas.Transform, "straddlingSurface", new Rect(1000, 1800, 200, 200));
+        Picture(canvas, "offSurface", new Rect(1100, 0, 100, 100));
+        Picture(canvas, "straddlingSurface", new Rect(1000, 1800, 200, 200));
 
         // A scaled parent carries its children: grown four times about its centre, canvas y 620 .. 720 becomes 470 .. 870.
         var scaled = Box(content, "scaled", new Rect(0, 820, 200, 100));
@@ -90,11 +100,7 @@ public class DrawListTests
     public void A_text_stays_while_its_lines_can_run_into_the_mask_from_outside_its_rectangle()
     {
         using var world = new World();
-        var canvas = new GameObject("canvas");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<RectTransform>();
-        var mask = Box(canvas.Transform, "mask", new Rect(0, 0, 500, 500)).Transform;
-        mask.GameObject.AddComponent<RectMask>();
+        var mask = Masked(Box(NewCanvas(), "mask", new Rect(0, 0, 500, 500)).Transform);
 
         // An unwrapped line left of the mask in a narrow rectangle, centred so that it spills into the mask.
         var spill = Box(mask, "spill", new Rect(-100, 100, 10, 50)).GameObject.AddComponent<Text>();
