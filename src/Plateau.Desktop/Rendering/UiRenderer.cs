@@ -42,7 +42,8 @@ public sealed class UiRenderer : IDisposable
         _size = new Vector2(viewport.Width, viewport.Height);
         Rlgl.DisableBackfaceCulling();
         EngineRect? clip = null;
-        Canvas.DrawList(world, _graphics, _canvases);
+        // What lies wholly off the surface or outside its masks is left out of the list.
+        Canvas.DrawList(world, _graphics, _canvases, Canvas.CanvasRectFor(_size));
         foreach (var g in _graphics)
         {
             var c = g.GetDrawColor();

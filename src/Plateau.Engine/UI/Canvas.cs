@@ -147,6 +147,20 @@ public sealed class Canvas : Component
         foreach (var canvas in canvases) canvas.CollectGraphics(into);
     }
 
+    /// <summary>
+    /// As <see cref="DrawList(World, List{Graphic}, List{Canvas})"/>, leaving out the graphics that
+    /// cannot show: those lying wholly outside <paramref name="visible"/> (the canvas area on the
+    /// surface, see <see cref="CanvasRectFor"/>) or outside the clip of their enclosing masks.
+    /// A graphic that reaches in by any part stays.
+    /// </summary>
+    public static void DrawList(World world, List<Graphic> into, List<Canvas> canvases, Rect visible)
+    {
+        into.Clear();
+        RootCanvases(world, canvases);
+        var whole = (CanvasRect, Vector2.One, Vector2.Zero);
+        foreach (var canvas in canvases) CollectVisible(canvas.GameObject, into, visible, whole, whole, root: true);
+    }
+
     /// <summary>This canvas's graphics in drawing order.</summary>
     public void CollectGraphics(List<Graphic> into) => Collect(GameObject, into);
 
@@ -157,4 +171,27 @@ public sealed class Canvas : Component
             if (c is Graphic g && g.Enabled && !g.Destroyed) into.Add(g);
         foreach (var child in obj.Transform.Children) Collect(child.GameObject, into);
     }
+
+    // Each object is placed from its parent's placement, once; the area narrows at each enabled
+    // mask on the way down (a mask clips its children, not its own object). An object without a
+    // rectangle lays its children out on the whole canvas, as their own rectangles would.
+    static void CollectVisible(GameObject obj, List<Graphic> into, Rect area,
+        (Rect Layout, Vector2 Scale, Vector2 Offset) parent, (Rect Layout, Vector2 Scale, Vector2 Offset) whole, bool root)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var mask = obj.GetComponent<RectMask>();
+        bool clips = mask != null && mask.Enabled;
+        var rt = obj.GetComponent<RectTransform>();
+        if (rt == null && (clips || obj.GetComponent<Graphic>() != null)) rt = obj.EnsureRectTransform();
+        // A root canvas covers the whole canvas.
+        var own = rt == null || root ? whole : rt.PlacedUnder(parent);
+        var canvasRect = RectTransform.ToCanvas(own);
+        foreach (var c in obj.Components)
+            if (c is Graphic g && g.Enabled && !g.Destroyed && Reaches(g.PaintBounds(canvasRect), area)) into.Add(g);
+        if (clips) area = area.Intersect(canvasRect);
+        foreach (var child in obj.Transform.Children) CollectVisible(child.GameObject, into, area, own, whole, root: false);
+    }
+
+    static bool Reaches(Rect r, Rect area) =>
+        area.width > 0f && area.height > 0f && r.xMax > area.xMin && r.xMin < area.xMax && r.yMax > area.yMin && r.yMin < area.yMax;
 }

@@ -33,6 +33,9 @@ public abstract class Graphic : Component
     /// <summary>The final rectangle in canvas units.</summary>
     public Rect GetCanvasRect() => rectTransform.GetCanvasRect();
 
+    /// <summary>Where the graphic can paint, in canvas units, given its rectangle there: that rectangle (a text reaches further).</summary>
+    public virtual Rect PaintBounds(Rect canvasRect) => canvasRect;
+
     /// <summary>The canvas area this graphic may paint in (the overlap of every enclosing mask), or null for no clipping.</summary>
     public Rect? GetClipRect() => RectMask.ClipFor(Transform);
 

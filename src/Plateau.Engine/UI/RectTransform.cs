@@ -100,6 +100,26 @@ public sealed class RectTransform : Component
         return (s * ps, offset);
     }
 
+    /// <summary>
+    /// This object's layout rectangle and its mapping to canvas units (as <see cref="rect"/> and
+    /// <see cref="LocalToCanvas"/> answer) worked out from its parent's, for a walk down the
+    /// hierarchy that visits every object once. Not for a root canvas.
+    /// </summary>
+    internal (Rect Layout, Vector2 Scale, Vector2 Offset) PlacedUnder((Rect Layout, Vector2 Scale, Vector2 Offset) parent)
+    {
+        Layout(parent.Layout, out var min, out var size, out var pivotPoint);
+        var s = scale;
+        return (new Rect(min.X, min.Y, size.X, size.Y), s * parent.Scale, (pivotPoint - pivotPoint * s) * parent.Scale + parent.Offset);
+    }
+
+    /// <summary>A layout rectangle mapped to canvas units.</summary>
+    internal static Rect ToCanvas((Rect Layout, Vector2 Scale, Vector2 Offset) placed)
+    {
+        var p0 = placed.Layout.min * placed.Scale + placed.Offset;
+        var p1 = placed.Layout.max * placed.Scale + placed.Offset;
+        return Rect.FromMinMax(Vector2.Min(p0, p1), Vector2.Max(p0, p1));
+    }
+
     /// <summary>The final rectangle in canvas units, every parent's scale applied.</summary>
     public Rect GetCanvasRect()
     {

@@ -39,5 +39,25 @@ public sealed class Text : Graphic
     /// <summary>Vertical placement of the alignment: 0 top, 0.5 middle, 1 bottom.</summary>
     public float VerticalAlign => (int)alignment / 3 * 0.5f;
 
+    /// <summary>
+    /// The rectangle grown by as far as the lines can run past it without measuring them: a
+    /// line is no longer than its characters at 1.25 font sizes each, a wrapped text has no more
+    /// lines than characters and an unwrapped one no more than its line breaks allow; the
+    /// outline and the shadow reach beyond the glyphs.
+    /// </summary>
+    public override Rect PaintBounds(Rect canvasRect)
+    {
+        var r = canvasRect;
+        if (string.IsNullOrEmpty(text)) return r;
+        int lines = 1;
+        if (wrap) lines = text.Length;
+        else foreach (var ch in text) if (ch == '\n') lines++;
+        float extra = (outline ? MathF.Abs(outlineWidth) : 0f)
+            + (shadow ? MathF.Max(MathF.Abs(shadowOffset.X), MathF.Abs(shadowOffset.Y)) : 0f);
+        float dx = text.Length * fontSize * 1.25f + extra;
+        float dy = lines * fontSize * MathF.Max(1f, lineSpacing) + extra;
+        return new Rect(r.x - dx, r.y - dy, r.width + 2f * dx, r.height + 2f * dy);
+    }
+
     public override string ToString() => $"Text '{text}' on '{Name}'";
 }
