@@ -101,11 +101,14 @@ public partial class canvasmanager : Component
         AssingSkin_Rack();
         LoadCurrentSkin_Rack();
 
-        if (_lvlTxt != null && lm != null)
-        {
-            int offset = lm.GameMode switch { GameMode.Normal => 100, GameMode.Hard => 200, _ => 0 };
-            _lvlTxt.text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", lm.Level.no + offset);
-        }
+        if (_lvlTxt != null && lm != null) _lvlTxt.text = LevelLabel(lm.GameMode, lm.Level.no);
+    }
+
+    /// <summary>The number a level carries on the game screen: Normal counts on from 101, Hard from 201.</summary>
+    public static string LevelLabel(GameMode mode, int no)
+    {
+        int offset = mode switch { GameMode.Normal => 100, GameMode.Hard => 200, _ => 0 };
+        return string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", no + offset);
     }
 
     protected override void Update()

@@ -109,13 +109,9 @@ public class LevelsMenu : Component
         if (grid && !_gridPrepared) PrepareGrid();
         _gridPrepared = grid;
         bool complete = completePanel != null && completePanel.Showing;
-        if (complete && !_completePrepared && completeTitle != null && lm != null) completeTitle.text = LevelLabel(lm.GameMode, lm.Level.no);
+        if (complete && !_completePrepared && completeTitle != null && lm != null) completeTitle.text = canvasmanager.LevelLabel(lm.GameMode, lm.Level.no);
         _completePrepared = complete;
     }
-
-    /// <summary>The number a level carries on the game screen: Normal counts on from 101, Hard from 201.</summary>
-    public static string LevelLabel(GameMode mode, int no) =>
-        string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", no + (int)mode * ResourceManager.LevelsPerMode);
 
     void FillModeProgress()
     {
