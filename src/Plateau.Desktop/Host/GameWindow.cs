@@ -13,7 +13,7 @@ namespace Plateau.Desktop.Host;
 /// world, the world runs its frame, and its frame-end hook draws the board, the canvases and
 /// the haptic cue into the picture, which fills the window; then the frame is shown (and saved, when asked).
 /// </summary>
-public sealed class GameWindow : IDisposable
+public sealed partial class GameWindow : IDisposable
 {
     static readonly Raylib_cs.Color BarColour = new(12, 14, 20, 255);
 
@@ -161,6 +161,7 @@ public sealed class GameWindow : IDisposable
             {
                 Console.WriteLine(_profile.Report());
                 Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}; frames that drew only the part that moved: {PartFrames}");
+                Console.WriteLine($"frames whose canvases were kept (drawn again only over the part of the board that moved): {CanvasKeptFrames} of {_frames}");
             }
         }
         return _script?.Finish() ?? 0;
@@ -194,12 +195,6 @@ public sealed class GameWindow : IDisposable
         if (icon.Width > 0) Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }
-
-    /// <summary>Frames that showed the kept picture of a still board instead of drawing it.</summary>
-    public int KeptFrames { get; private set; }
-
-    /// <summary>Frames that drew only the part of the board that moved.</summary>
-    public int PartFrames { get; private set; }
 
     /// <summary>The time from the start of the process to the first frame on screen, when --timing asked for it.</summary>
     public double? FirstFrameMs { get; private set; }
@@ -293,11 +288,12 @@ public sealed class GameWindow : IDisposable
         _windowDrawing = true;
     }
 
-    void BeginWindowDrawing()
+    // A frame that covers the whole window with one picture need not clear it first.
+    void BeginWindowDrawing(bool clear = true)
     {
         if (_windowDrawing) return;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColour);
+        if (clear) Raylib.ClearBackground(BarColour);
         _windowDrawing = true;
     }
 
@@ -381,60 +377,6 @@ public sealed class GameWindow : IDisposable
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GameActions.Back()) _quit = true;
     }
 
-    void DrawFrame()
-    {
-        if (_world == null || _scene == null || _ui == null || _cue == null) return;
-        var pixels = _box.Scaled(_pixelScale);
-        _scene.DrawPlateShapes = ColourMarks.Enabled;
-        _profile.Start(FrameProfile.Phase.Scene);
-        if (_smoothing != null)
-        {
-            var viewport = new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height);
-            var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
-            _scene.Collect(_world);
-            var change = _options.FullRedraw ? SceneChange.All : _scene.Changes(viewport);
-            bool hasPicture = _smoothing.HasPicture(fbw, fbh);
-            // A still board is not drawn again: the last smoothed picture is shown.
-            if (change == SceneChange.None && hasPicture)
-            {
-                BeginWindowDrawing();
-                _smoothing.PresentKept(window);
-                KeptFrames++;
-            }
-            // When only some plates moved, only their part of the picture is drawn and smoothed again.
-            else if (change == SceneChange.Some && hasPicture)
-            {
-                var part = _scene.ChangedArea;
-                _smoothing.Begin(fbw, fbh);
-                _scene.ClipTo(part);
-                Raylib.ClearBackground(BarColour);
-                _scene.DrawCollected(viewport);
-                _scene.ClipTo(null);
-                _smoothing.End();
-                BeginWindowDrawing();
-                _smoothing.PresentPart(window, part, _scene.LastCoveredArea);
-                PartFrames++;
-            }
-            else
-            {
-                _smoothing.Begin(fbw, fbh);
-                Raylib.ClearBackground(BarColour);
-                _scene.DrawCollected(viewport);
-                _smoothing.End();
-                BeginWindowDrawing();
-                _smoothing.Present(window, _scene.LastCoveredArea);
-            }
-        }
-        else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
-        _profile.Stop();
-        _profile.Start(FrameProfile.Phase.Ui);
-        _ui.Draw(_world, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
-        _profile.Stop();
-        _cue.Update(_world.Time.UnscaledDeltaTime, _world.Input.Position);
-        _cue.Draw(new Vector2(_box.X, _box.Y), Canvas.ScaleFactor(_box.Size));
-    }
-
     /// <summary>Reads the finished frame back and writes it as a PNG. Answers false (with a message) when it cannot.</summary>
     unsafe bool SaveScreenshot(string path)
     {
@@ -467,6 +409,7 @@ public sealed class GameWindow : IDisposable
         _sound?.Dispose();
         _cue?.Dispose();
         _smoothing?.Dispose();
+        _picture.Dispose();
         _icons?.Dispose();
         _ui?.Dispose();
         _scene?.Dispose();

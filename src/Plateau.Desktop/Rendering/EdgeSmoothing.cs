@@ -9,7 +9,10 @@ namespace Plateau.Desktop.Rendering;
 /// along them. On a software renderer 4x multisampling costs more than the whole board (every
 /// sample is depth-tested, blended and resolved); this pass costs a few texture reads per pixel
 /// and, on the flat background, only one. While the board stands still the smoothed picture is
-/// kept (<see cref="PresentKept"/>), so a still frame costs one plain copy.
+/// kept (<see cref="KeepPicture"/>), so a still frame costs one plain copy, and a frame in which
+/// a few plates move smooths only their part into it (<see cref="SmoothPartIntoKept"/>), or
+/// into the window's kept picture (<see cref="DrawSmoothed"/>). The offscreen picture itself is
+/// only ever drawn again in part or whole, so it always holds the whole board as it stands.
 /// </summary>
 public sealed class EdgeSmoothing : IDisposable
 {
@@ -68,7 +71,8 @@ public sealed class EdgeSmoothing : IDisposable
     RenderTexture2D _target;
     int _width, _height;
     bool _drawing;
-    // The smoothed copy of the offscreen picture, made on the first still frame.
+    // The smoothed copy of the offscreen picture, kept for frames that show the board without the
+    // window's kept picture (while the canvases change); brought up to date only then.
     RenderTexture2D _kept;
     int _keptWidth, _keptHeight;
     bool _keptCurrent;
@@ -127,84 +131,128 @@ public sealed class EdgeSmoothing : IDisposable
     {
         if (_width == 0) return;
         _smoothedArea = smoothed;
-        Copy(windowSize.X / _width, windowSize.Y / _height);
+        Copy(windowSize.X / _width, windowSize.Y / _height, Whole);
     }
 
     /// <summary>
     /// For a frame that drew only <paramref name="redrawn"/> of the offscreen picture again (in
     /// framebuffer pixels from the top left): smooths that part into the kept copy, the rest of
-    /// which is the last frame's, and shows the copy. When the kept copy is not the last frame's,
-    /// the whole picture is smoothed into it. Call inside the window's drawing.
+    /// which is the last frame's. When the kept copy is not the last frame's, the whole picture
+    /// is smoothed into it.
     /// </summary>
-    public void PresentPart(Vector2 windowSize, Rectangle redrawn, Rectangle smoothed)
+    public void SmoothPartIntoKept(Rectangle redrawn, Rectangle smoothed)
     {
         if (_width == 0) return;
-        _smoothedArea = smoothed;
         if (!_keptWasCurrent)
         {
-            PresentKept(windowSize);
+            KeepPicture(smoothed);
             return;
         }
+        var part = Affected(redrawn);
         Raylib.BeginTextureMode(_kept);
-        // The pass at a pixel reads up to three pixels along an edge, so pixels that near the
-        // redrawn part can come out differently too.
-        const int reach = 4;
-        int x0 = Math.Max(0, (int)redrawn.X - reach), y0 = Math.Max(0, (int)redrawn.Y - reach);
-        int x1 = Math.Min(_width, (int)(redrawn.X + redrawn.Width) + reach), y1 = Math.Min(_height, (int)(redrawn.Y + redrawn.Height) + reach);
-        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
-        Copy(1f, 1f);
+        Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
+        DrawSmoothed(smoothed, part);
         Raylib.EndScissorMode();
         Raylib.EndTextureMode();
         _keptCurrent = true;
-        ShowKept(windowSize);
+    }
+
+    /// <summary>
+    /// The part of the smoothed picture that a redrawn part of the offscreen one changes (both in
+    /// framebuffer pixels from the top left): the pass at a pixel reads up to three pixels along
+    /// an edge, so pixels that near the redrawn part can come out differently too.
+    /// </summary>
+    public Rectangle Affected(Rectangle redrawn)
+    {
+        const int reach = 4;
+        int x0 = Math.Max(0, (int)redrawn.X - reach), y0 = Math.Max(0, (int)redrawn.Y - reach);
+        int x1 = Math.Min(_width, (int)(redrawn.X + redrawn.Width) + reach), y1 = Math.Min(_height, (int)(redrawn.Y + redrawn.Height) + reach);
+        return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    /// <summary>
+    /// Draws the offscreen picture, smoothed within <paramref name="smoothed"/>, one to one into
+    /// the current target (of the framebuffer's size), all of it or only <paramref name="part"/>
+    /// (framebuffer pixels from the top left).
+    /// </summary>
+    public void DrawSmoothed(Rectangle smoothed, Rectangle? part = null)
+    {
+        if (_width == 0) return;
+        _smoothedArea = smoothed;
+        Copy(1f, 1f, part ?? Whole);
     }
 
     Rectangle _smoothedArea;
 
-    // The picture at the given scale (window points per framebuffer pixel): plainly, then the smoothed area through the pass.
-    void Copy(float sx, float sy)
+    // The picture at the given scale (window points per framebuffer pixel), within a part of it
+    // (framebuffer pixels from the top left): the smoothed area through the pass, the rest
+    // copied plainly, each pixel drawn once.
+    void Copy(float sx, float sy, Rectangle within)
     {
+        var a = Intersect(_smoothedArea, within);
         Raylib.BeginShaderMode(_copy);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _width, -_height),
-            new Rectangle(0, 0, _width * sx, _height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        if (a.Width <= 0 || a.Height <= 0) DrawPart(within, sx, sy);
+        else
+        {
+            // Round the smoothed area: above, below, left and right of it.
+            DrawPart(new Rectangle(within.X, within.Y, within.Width, a.Y - within.Y), sx, sy);
+            DrawPart(new Rectangle(within.X, a.Y + a.Height, within.Width, within.Y + within.Height - a.Y - a.Height), sx, sy);
+            DrawPart(new Rectangle(within.X, a.Y, a.X - within.X, a.Height), sx, sy);
+            DrawPart(new Rectangle(a.X + a.Width, a.Y, within.X + within.Width - a.X - a.Width, a.Height), sx, sy);
+        }
         Raylib.EndShaderMode();
-        var a = _smoothedArea;
         if (a.Width <= 0 || a.Height <= 0) return;
         Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
-        // An offscreen picture's rows run bottom to top.
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(a.X, _height - a.Y - a.Height, a.Width, -a.Height),
-            new Rectangle(a.X * sx, a.Y * sy, a.Width * sx, a.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        DrawPart(a, sx, sy);
         Raylib.EndShaderMode();
     }
 
-    /// <summary>
-    /// Shows the last offscreen frame again, from the smoothed copy (made now if it is not
-    /// there yet): for a frame whose board is the last one's. Call inside the window's drawing.
-    /// </summary>
-    public void PresentKept(Vector2 windowSize)
+    Rectangle Whole => new(0, 0, _width, _height);
+
+    // One part of the offscreen picture to the same place at the given scale; an offscreen picture's rows run bottom to top.
+    void DrawPart(Rectangle r, float sx, float sy)
     {
-        if (_width == 0) return;
-        if (!_keptCurrent)
-        {
-            if (_keptWidth != _width || _keptHeight != _height)
-            {
-                if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
-                _kept = Raylib.LoadRenderTexture(_width, _height);
-                _keptWidth = _width;
-                _keptHeight = _height;
-            }
-            Raylib.BeginTextureMode(_kept);
-            Copy(1f, 1f);
-            Raylib.EndTextureMode();
-            _keptCurrent = true;
-        }
-        ShowKept(windowSize);
+        if (r.Width <= 0 || r.Height <= 0) return;
+        Raylib.DrawTexturePro(_target.Texture, new Rectangle(r.X, _height - r.Y - r.Height, r.Width, -r.Height),
+            new Rectangle(r.X * sx, r.Y * sy, r.Width * sx, r.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
-    void ShowKept(Vector2 windowSize) =>
+    static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return x1 <= x0 || y1 <= y0 ? default : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// Makes the smoothed copy (within <paramref name="smoothed"/>) of the offscreen picture,
+    /// unless it is there already.
+    /// </summary>
+    public void KeepPicture(Rectangle smoothed)
+    {
+        if (_width == 0 || _keptCurrent) return;
+        _smoothedArea = smoothed;
+        if (_keptWidth != _width || _keptHeight != _height)
+        {
+            if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
+            _kept = Raylib.LoadRenderTexture(_width, _height);
+            _keptWidth = _width;
+            _keptHeight = _height;
+        }
+        Raylib.BeginTextureMode(_kept);
+        Copy(1f, 1f, Whole);
+        Raylib.EndTextureMode();
+        _keptCurrent = true;
+    }
+
+    /// <summary>Draws the kept copy over the whole of the current target, <paramref name="size"/> in its units.</summary>
+    public void ShowKept(Vector2 size)
+    {
+        if (_keptWidth == 0) return;
         Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _keptWidth, -_keptHeight),
-            new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
+    }
 
     public void Dispose()
     {

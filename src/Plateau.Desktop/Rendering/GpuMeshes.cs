@@ -63,7 +63,13 @@ public sealed class GpuMeshes : IDisposable
         return slots;
     }
 
-    /// <summary>Called once per frame: frees meshes that have not been drawn for a while.</summary>
+    /// <summary>Counts <paramref name="mesh"/> as seen this frame though it was not drawn (it is in the kept part of the picture).</summary>
+    public void Touch(EngineMesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastUsedFrame = _frame;
+    }
+
+    /// <summary>Called once per frame: frees meshes that have not been seen for a while.</summary>
     public void EndFrame()
     {
         _frame++;

@@ -82,7 +82,11 @@ public sealed class SceneRenderer : IDisposable
     {
         Collect(world);
         DrawCollected(viewport);
+        EndFrame();
     }
+
+    /// <summary>Ends the frame's drawing, which may have drawn the picture in several parts.</summary>
+    public void EndFrame() => _meshes.EndFrame();
 
     /// <summary>Gathers what the next <see cref="DrawCollected"/> draws.</summary>
     public void Collect(World world)
@@ -105,14 +109,15 @@ public sealed class SceneRenderer : IDisposable
     Rectangle _viewport;
 
     /// <summary>
-    /// The part of the picture, in framebuffer pixels from the top left, that the last
+    /// The parts of the picture, in framebuffer pixels from the top left, that the last
     /// <see cref="Changes"/> found to have changed when it answered <see cref="SceneChange.Some"/>.
     /// </summary>
-    public Rectangle ChangedArea { get; private set; }
+    public PictureParts ChangedParts => _parts;
+    readonly PictureParts _parts = new();
 
     /// <summary>
     /// Compares what was gathered with the last frame: the same picture, a part of it to draw
-    /// again (<see cref="ChangedArea"/>: where the renderers that moved and their shadows were and
+    /// again (<see cref="ChangedParts"/>: where the renderers that moved and their shadows were and
     /// are now), or all of it (the camera, the light or anything else changed, or the moved part
     /// is most of the picture).
     /// </summary>
@@ -131,25 +136,30 @@ public sealed class SceneRenderer : IDisposable
 
         var (view, proj) = CameraMatrices(cam, viewport);
         var viewProjection = view * proj;
-        var region = new PictureRegion();
-        region.Begin(viewport);
-        foreach (int i in _changed)
-        {
-            region.Add(_boxes[i], viewProjection, viewport, evenLarge: true);
-            region.Add(_lastBoxes[i], viewProjection, viewport, evenLarge: true);
-        }
+        _parts.Clear();
+        foreach (int i in _changed) AddPart(_boxes[i], _lastBoxes[i], viewProjection, viewport);
         for (int i = 0; i < _casters.Count; i++)
         {
-            if (_casters[i] == _lastCasters[i]) continue;
-            region.Add(ShadowBox(_casters[i]), viewProjection, viewport, evenLarge: true);
-            region.Add(ShadowBox(_lastCasters[i]), viewProjection, viewport, evenLarge: true);
+            // A shadow lies flat on the floor: a plate lifted or lowered within its rack's outline leaves it as it was.
+            bool casts = CastsShadow(_casters[i]), cast = CastsShadow(_lastCasters[i]);
+            if (casts == cast && (!casts || ShadowPlace(_casters[i]) == ShadowPlace(_lastCasters[i]))) continue;
+            if (casts && cast) AddPart(ShadowBox(_casters[i]), ShadowBox(_lastCasters[i]), viewProjection, viewport);
+            else AddPart(ShadowBox(casts ? _casters[i] : _lastCasters[i]), null, viewProjection, viewport);
         }
-        // The marks stand a little off the plates' faces and the blending reads a pixel's neighbours.
-        var area = region.AreaWithin(4f);
-        if (area.Width <= 0 || area.Height <= 0) return SceneChange.None; // what moved is out of sight
-        if (area.Width * area.Height > 0.6f * viewport.Width * viewport.Height) return SceneChange.All;
-        ChangedArea = area;
+        if (_parts.Count == 0) return SceneChange.None; // what moved is out of sight
+        if (_parts.Area > 0.6f * viewport.Width * viewport.Height) return SceneChange.All;
         return SceneChange.Some;
+    }
+
+    // The part of the picture where something was and is now.
+    void AddPart(Bounds now, Bounds? before, Matrix4x4 viewProjection, Rectangle viewport)
+    {
+        var region = new PictureRegion();
+        region.Begin(viewport);
+        region.Add(now, viewProjection, viewport, evenLarge: true);
+        if (before is { } b) region.Add(b, viewProjection, viewport, evenLarge: true);
+        // The marks stand a little off the plates' faces and the blending reads a pixel's neighbours.
+        _parts.Add(region.AreaWithin(4f));
     }
 
     Camera? ActiveCamera()
@@ -211,7 +221,6 @@ public sealed class SceneRenderer : IDisposable
             if (!cam.GameObject.ActiveInHierarchy) continue;
             DrawCamera(cam, viewport);
         }
-        _meshes.EndFrame();
     }
 
     void DrawCamera(Camera cam, Rectangle vp)
@@ -254,7 +263,11 @@ public sealed class SceneRenderer : IDisposable
             var model = r.Transform.LocalToWorldMatrix;
             var box = r.mesh!.Bounds.Transformed(model);
             _covered.Add(box, viewProjection, vp);
-            if (OutsideClip(box, viewProjection, vp)) continue;
+            if (OutsideClip(box, viewProjection, vp))
+            {
+                _meshes.Touch(r.mesh!);
+                continue;
+            }
             var slots = _meshes.Get(r.mesh!, DetailLevel(r.mesh!, model, camPos, forward, focalPixels, cam.nearClipPlane));
             var glModel = GlSpace.ForRaylib(GlSpace.Model(model));
             float dist = Vector3.DistanceSquared(r.Transform.Position, camPos);
@@ -384,6 +397,13 @@ public sealed class SceneRenderer : IDisposable
     (Vector3 Centre, Vector3 Scale) ShadowPlace(Bounds b) =>
         (new Vector3(b.Center.X, GroundY + 0.004f, b.Center.Z), new Vector3(b.Size.X * 1.15f + 0.4f, 1f, b.Size.Z * 1.15f + 0.4f));
 
+    // Floors and backdrops cast none, nor things well above the floor.
+    bool CastsShadow(Bounds b)
+    {
+        var size = b.Size;
+        return !(size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY);
+    }
+
     Bounds ShadowBox(Bounds caster)
     {
         var (centre, scale) = ShadowPlace(caster);
@@ -396,9 +416,7 @@ public sealed class SceneRenderer : IDisposable
         SetMap(_blob, new EngineColor(0f, 0f, 0f, 0.42f));
         foreach (var (_, b) in _collected.ShadowCasters)
         {
-            var size = b.Size;
-            // Skip floors and backdrops, and things well above the floor.
-            if (size.X > 12f || size.Z > 12f || b.Min.Y > GroundY + 3f || b.Max.Y < GroundY) continue;
+            if (!CastsShadow(b)) continue;
             if (_clip != null && OutsideClip(ShadowBox(b), _viewProjection, _viewport)) continue;
             var (centre, scale) = ShadowPlace(b);
             var model = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(centre);

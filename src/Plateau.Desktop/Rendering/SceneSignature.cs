@@ -17,10 +17,8 @@ namespace Plateau.Desktop.Rendering;
 /// </summary>
 public sealed class SceneSignature
 {
-    List<float> _numbers = new(), _lastNumbers = new();
-    List<object?> _refs = new(), _lastRefs = new();
-    // Where each renderer's part of the row starts (numbers, references), and where the part after the renderers starts.
-    List<(int Number, int Ref)> _starts = new(), _lastStarts = new();
+    // Each renderer's part of the row is marked, and where the part after the renderers starts.
+    readonly SignatureRow _row = new();
     bool _hasLast;
 
     /// <summary>Writes down this frame's row and answers whether it equals the last frame's.</summary>
@@ -34,41 +32,19 @@ public sealed class SceneSignature
     /// </summary>
     public SceneChange Compare(SceneCollection scene, Vector4 viewport, Vector3 cameraNudge, int marks, float groundY, List<int>? changed)
     {
-        (_numbers, _lastNumbers) = (_lastNumbers, _numbers);
-        (_refs, _lastRefs) = (_lastRefs, _refs);
-        (_starts, _lastStarts) = (_lastStarts, _starts);
-        _numbers.Clear();
-        _refs.Clear();
-        _starts.Clear();
+        _row.Next();
         changed?.Clear();
-        Add(groundY);
+        _row.Add(groundY);
         bool moving = Write(scene, viewport, cameraNudge, marks);
         bool hadLast = _hasLast;
         _hasLast = true;
         if (!hadLast || moving) return SceneChange.All;
-        if (Same(_numbers, _lastNumbers) && Same(_refs, _lastRefs)) return SceneChange.None;
-        if (changed == null || !SameStarts()) return SceneChange.All;
+        if (_row.SameAsLast) return SceneChange.None;
+        if (changed == null || !_row.SameLayout) return SceneChange.All;
         // Everything before the renderers (viewport, cameras, lights) and after them (sprites, plates' groups) as it was?
-        var (n0, r0) = _starts[0];
-        var (n1, r1) = _starts[^1];
-        if (!Same(_numbers, _lastNumbers, 0, n0) || !Same(_refs, _lastRefs, 0, r0)
-            || !Same(_numbers, _lastNumbers, n1, _numbers.Count - n1) || !Same(_refs, _lastRefs, r1, _refs.Count - r1))
-            return SceneChange.All;
-        for (int i = 0; i + 1 < _starts.Count; i++)
-        {
-            var (n, r) = _starts[i];
-            var (nextN, nextR) = _starts[i + 1];
-            if (!Same(_numbers, _lastNumbers, n, nextN - n) || !Same(_refs, _lastRefs, r, nextR - r)) changed.Add(i);
-        }
+        if (!_row.SameBetween((0, 0), _row.FirstPart) || !_row.SameFrom(_row.LastMark)) return SceneChange.All;
+        _row.ChangedParts(changed);
         return changed.Count == 0 ? SceneChange.All : SceneChange.Some;
-    }
-
-    bool SameStarts()
-    {
-        if (_starts.Count != _lastStarts.Count || _numbers.Count != _lastNumbers.Count || _refs.Count != _lastRefs.Count) return false;
-        for (int i = 0; i < _starts.Count; i++)
-            if (_starts[i] != _lastStarts[i]) return false;
-        return true;
     }
 
     /// <summary>Forgets the last row, so the next frame counts as changed (the picture was lost or resized).</summary>
@@ -76,121 +52,76 @@ public sealed class SceneSignature
 
     bool Write(SceneCollection scene, Vector4 viewport, Vector3 nudge, int marks)
     {
-        Add(viewport);
-        Add(nudge);
-        Add(marks);
-        var amb = RenderSettings.AmbientLight;
-        Add(amb);
+        var row = _row;
+        row.Add(viewport);
+        row.Add(nudge);
+        row.Add(marks);
+        row.Add(RenderSettings.AmbientLight);
         foreach (var cam in scene.Cameras)
         {
-            _refs.Add(cam);
-            Add(cam.GameObject.ActiveInHierarchy ? 1f : 0f);
-            Add(cam.Transform.Position);
+            row.Ref(cam);
+            row.Add(cam.GameObject.ActiveInHierarchy ? 1f : 0f);
+            row.Add(cam.Transform.Position);
             var r = cam.Transform.Rotation;
-            Add(new Vector4(r.X, r.Y, r.Z, r.W));
-            Add(new Vector4(cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, (float)cam.clearFlags));
-            Add(cam.backgroundColor);
-            Add(cam.cullingMask);
+            row.Add(new Vector4(r.X, r.Y, r.Z, r.W));
+            row.Add(new Vector4(cam.fieldOfView, cam.nearClipPlane, cam.farClipPlane, (float)cam.clearFlags));
+            row.Add(cam.backgroundColor);
+            row.Add(cam.cullingMask);
         }
         foreach (var l in scene.Lights)
         {
-            _refs.Add(l);
-            Add(l.Visible ? 1f : 0f);
-            Add((float)l.type);
-            Add(l.Transform.Forward);
-            Add(l.color);
-            Add(l.intensity);
+            row.Ref(l);
+            row.Add(l.Visible ? 1f : 0f);
+            row.Add((float)l.type);
+            row.Add(l.Transform.Forward);
+            row.Add(l.color);
+            row.Add(l.intensity);
         }
         foreach (var r in scene.Renderers)
         {
-            _starts.Add((_numbers.Count, _refs.Count));
-            _refs.Add(r.mesh);
-            Add(r.mesh!.Version);
-            Add(r.GameObject.Layer);
-            Add(r.Visible && r.castShadows ? 1f : 0f);
-            Add(r.Transform.LocalToWorldMatrix);
+            row.MarkPart();
+            row.Ref(r.mesh);
+            row.Add(r.mesh!.Version);
+            row.Add(r.GameObject.Layer);
+            row.Add(r.Visible && r.castShadows ? 1f : 0f);
+            row.Add(r.Transform.LocalToWorldMatrix);
             foreach (var mat in r.sharedMaterials)
             {
-                _refs.Add(mat);
+                row.Ref(mat);
                 if (mat == null) continue;
-                _refs.Add(mat.ShaderName);
-                Add(mat.Color);
+                row.Ref(mat.ShaderName);
+                row.Add(mat.Color);
                 var tex = mat.MainTexture;
-                _refs.Add(tex);
-                Add(tex?.Version ?? 0);
-                Add(new Vector4(mat.RenderQueue, mat.IsTransparent ? 1f : 0f, mat.GetFloat("_Metallic"), mat.GetFloat("_Smoothness")));
+                row.Ref(tex);
+                row.Add(tex?.Version ?? 0);
+                row.Add(new Vector4(mat.RenderQueue, mat.IsTransparent ? 1f : 0f, mat.GetFloat("_Metallic"), mat.GetFloat("_Smoothness")));
                 var offset = mat.MainTextureOffset;
                 var scale = mat.MainTextureScale;
-                Add(new Vector4(offset.X, offset.Y, scale.X, scale.Y));
-                Add(new Vector4(mat.GetFloat("_SrcBlend"), mat.GetFloat("_DstBlend"), 0f, 0f));
+                row.Add(new Vector4(offset.X, offset.Y, scale.X, scale.Y));
+                row.Add(new Vector4(mat.GetFloat("_SrcBlend"), mat.GetFloat("_DstBlend"), 0f, 0f));
             }
         }
-        _starts.Add((_numbers.Count, _refs.Count));
+        row.MarkPart();
         foreach (var sprite in scene.Sprites)
         {
-            _refs.Add(sprite);
-            _refs.Add(sprite.sprite);
-            _refs.Add(sprite.sprite?.Texture);
-            Add(sprite.sprite?.Texture?.Version ?? 0);
-            Add(sprite.Visible ? 1f : 0f);
-            Add(sprite.GameObject.Layer);
-            Add(sprite.color);
-            Add(sprite.Transform.LocalToWorldMatrix);
+            row.Ref(sprite);
+            row.Ref(sprite.sprite);
+            row.Ref(sprite.sprite?.Texture);
+            row.Add(sprite.sprite?.Texture?.Version ?? 0);
+            row.Add(sprite.Visible ? 1f : 0f);
+            row.Add(sprite.GameObject.Layer);
+            row.Add(sprite.color);
+            row.Add(sprite.Transform.LocalToWorldMatrix);
         }
         foreach (var ball in scene.Plates)
         {
-            _refs.Add(ball);
-            Add(ball.GroupId);
-            Add(ball.GameObject.ActiveInHierarchy ? 1f : 0f);
+            row.Ref(ball);
+            row.Add(ball.GroupId);
+            row.Add(ball.GameObject.ActiveInHierarchy ? 1f : 0f);
         }
         foreach (var burst in scene.Bursts)
             if (burst.Visible) return true;
         return false;
-    }
-
-    void Add(float v) => _numbers.Add(v);
-
-    void Add(Vector3 v)
-    {
-        _numbers.Add(v.X);
-        _numbers.Add(v.Y);
-        _numbers.Add(v.Z);
-    }
-
-    void Add(Matrix4x4 m)
-    {
-        Add(new Vector4(m.M11, m.M12, m.M13, m.M14));
-        Add(new Vector4(m.M21, m.M22, m.M23, m.M24));
-        Add(new Vector4(m.M31, m.M32, m.M33, m.M34));
-        Add(new Vector4(m.M41, m.M42, m.M43, m.M44));
-    }
-
-    void Add(Vector4 v)
-    {
-        _numbers.Add(v.X);
-        _numbers.Add(v.Y);
-        _numbers.Add(v.Z);
-        _numbers.Add(v.W);
-    }
-
-    void Add(Plateau.Engine.Color c) => Add(new Vector4(c.r, c.g, c.b, c.a));
-
-    static bool Same(List<float> a, List<float> b) => a.Count == b.Count && Same(a, b, 0, a.Count);
-
-    static bool Same(List<object?> a, List<object?> b) => a.Count == b.Count && Same(a, b, 0, a.Count);
-
-    static bool Same(List<float> a, List<float> b, int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-            if (a[i] != b[i] && !(float.IsNaN(a[i]) && float.IsNaN(b[i]))) return false;
-        return true;
-    }
-
-    static bool Same(List<object?> a, List<object?> b, int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-            if (!ReferenceEquals(a[i], b[i])) return false;
-        return true;
     }
 }
 

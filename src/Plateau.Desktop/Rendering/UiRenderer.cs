@@ -33,21 +33,81 @@ public sealed class UiRenderer : IDisposable
         _fonts = fonts;
         _procedural = new ProceduralSprites(fonts.Font);
         _modelIcon = modelIcon;
+        _pictureId = s => s.Kind == SpriteKind.ModelRender ? (int)(_modelIcon(s)?.Id ?? 0) : 0;
     }
 
     /// <summary>Draws every canvas of the world into the viewport (window coordinates, before any high-DPI scale).</summary>
     public void Draw(World world, Rectangle viewport)
     {
+        Gather(world, viewport);
+        DrawGathered(null);
+    }
+
+    /// <summary>
+    /// Gathers what the canvases draw into the viewport (window coordinates) and compares it with
+    /// the last gathering: the same, only some graphics changed (<see cref="ChangedArea"/> is
+    /// where they were and are), or more than that.
+    /// </summary>
+    public SceneChange Gather(World world, Rectangle viewport)
+    {
         _origin = new Vector2(viewport.X, viewport.Y);
         _size = new Vector2(viewport.Width, viewport.Height);
-        Rlgl.DisableBackfaceCulling();
-        EngineRect? clip = null;
         // What lies wholly off the surface or outside its masks is left out of the list.
         Canvas.DrawList(world, _graphics, _canvases, Canvas.CanvasRectFor(_size));
-        foreach (var g in _graphics)
+        var change = _signature.Compare(_graphics, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), _pictureId, _changed);
+        (_bounds, _lastBounds) = (_lastBounds, _bounds);
+        _bounds.Clear();
+        foreach (var g in _graphics) _bounds.Add(ToScreen(g.PaintBounds(g.GetCanvasRect())));
+        if (change != SceneChange.Some) return change;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (int i in _changed)
+            foreach (var b in (ReadOnlySpan<Rectangle>)[_bounds[i], _lastBounds[i]])
+            {
+                x0 = MathF.Min(x0, b.X);
+                y0 = MathF.Min(y0, b.Y);
+                x1 = MathF.Max(x1, b.X + b.Width);
+                y1 = MathF.Max(y1, b.Y + b.Height);
+            }
+        // Whole pixels, with the slack that rounded edges and outlines are drawn with.
+        x0 = MathF.Max(viewport.X, MathF.Floor(x0) - 2f);
+        y0 = MathF.Max(viewport.Y, MathF.Floor(y0) - 2f);
+        x1 = MathF.Min(viewport.X + viewport.Width, MathF.Ceiling(x1) + 2f);
+        y1 = MathF.Min(viewport.Y + viewport.Height, MathF.Ceiling(y1) + 2f);
+        ChangedArea = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        return SceneChange.Some;
+    }
+
+    /// <summary>Where the graphics that the last <see cref="Gather"/> found changed were and are, in window coordinates.</summary>
+    public Rectangle ChangedArea { get; private set; }
+
+    readonly List<int> _changed = new();
+    // Each gathered graphic's paint bounds in window coordinates, this gathering's and the last's.
+    List<Rectangle> _bounds = new(), _lastBounds = new();
+
+    /// <summary>Forgets what the last gathering found, so the next one counts as changed.</summary>
+    public void ForgetLast() => _signature.Reset();
+
+    readonly UiSignature _signature = new();
+    readonly Func<Sprite, int> _pictureId;
+    // The part of the window being drawn again, when only a part is (window coordinates).
+    Rectangle? _part;
+
+    /// <summary>
+    /// Draws what <see cref="Gather"/> found; with <paramref name="part"/> (window coordinates)
+    /// only the graphics that reach into it, and only inside it.
+    /// </summary>
+    public void DrawGathered(Rectangle? part)
+    {
+        Rlgl.DisableBackfaceCulling();
+        _part = part;
+        if (part is { } p) BeginClip(p);
+        EngineRect? clip = null;
+        for (int i = 0; i < _graphics.Count; i++)
         {
+            var g = _graphics[i];
             var c = g.GetDrawColor();
             if (c.a <= 0.002f) continue;
+            if (part is { } only && !Overlaps(_bounds[i], only)) continue;
             var wanted = g.GetClipRect();
             if (wanted != clip)
             {
@@ -63,16 +123,39 @@ public sealed class UiRenderer : IDisposable
             }
         }
         if (clip != null) EndClip();
+        if (part != null)
+        {
+            _part = null;
+            EndClip();
+        }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
+    // A pixel's worth of slack: rounded corners and outlines are drawn to the rectangle's edge.
+    static bool Overlaps(Rectangle a, Rectangle b) =>
+        a.X - 2f < b.X + b.Width && b.X < a.X + a.Width + 2f && a.Y - 2f < b.Y + b.Height && b.Y < a.Y + a.Height + 2f;
+
     float Scale => Canvas.ScaleFactor(_size);
 
-    static void BeginClip(Rectangle r) =>
+    // Scissor clips do not nest: a clip inside the part being drawn again is cut to that part,
+    // and ending it goes back to the part.
+    void BeginClip(Rectangle r)
+    {
+        if (_part is { } p)
+        {
+            float x0 = MathF.Max(r.X, p.X), y0 = MathF.Max(r.Y, p.Y);
+            float x1 = MathF.Min(r.X + r.Width, p.X + p.Width), y1 = MathF.Min(r.Y + r.Height, p.Y + p.Height);
+            r = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+        }
         Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
 
-    static void EndClip() => Raylib.EndScissorMode();
+    void EndClip()
+    {
+        if (_part is { } p) BeginClip(p);
+        else Raylib.EndScissorMode();
+    }
 
     Rectangle ToScreen(EngineRect r)
     {
