@@ -12,11 +12,7 @@ public class SceneSignatureTests
     [Fact]
     public void A_still_board_is_unchanged_and_every_drawn_change_counts()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(PrefKeys.CurrentMode, 2);
-        store.SetInt(PrefKeys.CurrentLevel, 88);
-        using var world = GameBoot.Boot(new BootOptions { Store = store, ScreenSize = new Vector2(540, 960), RandomSeed = 1, StartScene = MainScene.Name });
-        world.RunFrames(5);
+        using var world = SixteenBars.Boot();
         var scene = new SceneCollection();
         var signature = new SceneSignature();
         bool Unchanged(Vector4? viewport = null, int marks = 1)

@@ -14,11 +14,7 @@ public class UiSignatureTests
     [Fact]
     public void Still_canvases_are_unchanged_and_every_drawn_change_counts()
     {
-        var store = new MemoryPreferenceStore();
-        store.SetInt(PrefKeys.CurrentMode, 2);
-        store.SetInt(PrefKeys.CurrentLevel, 88);
-        using var world = GameBoot.Boot(new BootOptions { Store = store, ScreenSize = new Vector2(540, 960), RandomSeed = 1, StartScene = MainScene.Name });
-        world.RunFrames(5);
+        using var world = SixteenBars.Boot();
         var graphics = new List<Graphic>();
         var canvases = new List<Canvas>();
         var signature = new UiSignature();

@@ -68,13 +68,11 @@ public sealed class EdgeSmoothing : IDisposable
     readonly Shader _shader;
     readonly Shader _copy;
     readonly int _texel;
-    RenderTexture2D _target;
-    int _width, _height;
+    readonly PictureTexture _offscreen = new();
     bool _drawing;
     // The smoothed copy of the offscreen picture, kept for frames that show the board without the
     // window's kept picture (while the canvases change); brought up to date only then.
-    RenderTexture2D _kept;
-    int _keptWidth, _keptHeight;
+    readonly PictureTexture _kept = new();
     bool _keptCurrent;
     // The kept copy was the smoothed picture of the last frame when this one began.
     bool _keptWasCurrent;
@@ -95,25 +93,21 @@ public sealed class EdgeSmoothing : IDisposable
     {
         framebufferWidth = Math.Max(1, framebufferWidth);
         framebufferHeight = Math.Max(1, framebufferHeight);
-        if (framebufferWidth != _width || framebufferHeight != _height)
+        if (_offscreen.Ensure(framebufferWidth, framebufferHeight))
         {
-            if (_width > 0) Raylib.UnloadRenderTexture(_target);
-            _target = Raylib.LoadRenderTexture(framebufferWidth, framebufferHeight);
             // The blends between taps need filtered reads.
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_target.Texture, TextureWrap.Clamp);
-            _width = framebufferWidth;
-            _height = framebufferHeight;
+            Raylib.SetTextureFilter(_offscreen.Target.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_offscreen.Target.Texture, TextureWrap.Clamp);
         }
-        Raylib.BeginTextureMode(_target);
+        Raylib.BeginTextureMode(_offscreen.Target);
         _drawing = true;
-        _keptWasCurrent = _keptCurrent && _keptWidth == _width && _keptHeight == _height;
+        _keptWasCurrent = _keptCurrent && _kept.Is(_offscreen.Width, _offscreen.Height);
         _keptCurrent = false;
     }
 
     /// <summary>True when the offscreen picture of the last frame is there to be shown again at this framebuffer size.</summary>
     public bool HasPicture(int framebufferWidth, int framebufferHeight) =>
-        _width > 0 && _width == Math.Max(1, framebufferWidth) && _height == Math.Max(1, framebufferHeight);
+        _offscreen.Width > 0 && _offscreen.Width == Math.Max(1, framebufferWidth) && _offscreen.Height == Math.Max(1, framebufferHeight);
 
     /// <summary>Ends the offscreen frame; call before <see cref="Present"/>, outside the window's own drawing.</summary>
     public void End()
@@ -129,9 +123,9 @@ public sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void Present(Vector2 windowSize, Rectangle smoothed)
     {
-        if (_width == 0) return;
+        if (_offscreen.Width == 0) return;
         _smoothedArea = smoothed;
-        Copy(windowSize.X / _width, windowSize.Y / _height, Whole);
+        Copy(windowSize.X / _offscreen.Width, windowSize.Y / _offscreen.Height, Whole);
     }
 
     /// <summary>
@@ -142,14 +136,14 @@ public sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void SmoothPartIntoKept(Rectangle redrawn, Rectangle smoothed)
     {
-        if (_width == 0) return;
+        if (_offscreen.Width == 0) return;
         if (!_keptWasCurrent)
         {
             KeepPicture(smoothed);
             return;
         }
         var part = Affected(redrawn);
-        Raylib.BeginTextureMode(_kept);
+        Raylib.BeginTextureMode(_kept.Target);
         Raylib.BeginScissorMode((int)part.X, (int)part.Y, (int)part.Width, (int)part.Height);
         DrawSmoothed(smoothed, part);
         Raylib.EndScissorMode();
@@ -166,7 +160,7 @@ public sealed class EdgeSmoothing : IDisposable
     {
         const int reach = 4;
         int x0 = Math.Max(0, (int)redrawn.X - reach), y0 = Math.Max(0, (int)redrawn.Y - reach);
-        int x1 = Math.Min(_width, (int)(redrawn.X + redrawn.Width) + reach), y1 = Math.Min(_height, (int)(redrawn.Y + redrawn.Height) + reach);
+        int x1 = Math.Min(_offscreen.Width, (int)(redrawn.X + redrawn.Width) + reach), y1 = Math.Min(_offscreen.Height, (int)(redrawn.Y + redrawn.Height) + reach);
         return new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
@@ -177,7 +171,7 @@ public sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void DrawSmoothed(Rectangle smoothed, Rectangle? part = null)
     {
-        if (_width == 0) return;
+        if (_offscreen.Width == 0) return;
         _smoothedArea = smoothed;
         Copy(1f, 1f, part ?? Whole);
     }
@@ -202,19 +196,19 @@ public sealed class EdgeSmoothing : IDisposable
         }
         Raylib.EndShaderMode();
         if (a.Width <= 0 || a.Height <= 0) return;
-        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _width, 1f / _height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _texel, new Vector2(1f / _offscreen.Width, 1f / _offscreen.Height), ShaderUniformDataType.Vec2);
         Raylib.BeginShaderMode(_shader);
         DrawPart(a, sx, sy);
         Raylib.EndShaderMode();
     }
 
-    Rectangle Whole => new(0, 0, _width, _height);
+    Rectangle Whole => new(0, 0, _offscreen.Width, _offscreen.Height);
 
     // One part of the offscreen picture to the same place at the given scale; an offscreen picture's rows run bottom to top.
     void DrawPart(Rectangle r, float sx, float sy)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(r.X, _height - r.Y - r.Height, r.Width, -r.Height),
+        Raylib.DrawTexturePro(_offscreen.Target.Texture, new Rectangle(r.X, _offscreen.Height - r.Y - r.Height, r.Width, -r.Height),
             new Rectangle(r.X * sx, r.Y * sy, r.Width * sx, r.Height * sy), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
@@ -231,16 +225,10 @@ public sealed class EdgeSmoothing : IDisposable
     /// </summary>
     public void KeepPicture(Rectangle smoothed)
     {
-        if (_width == 0 || _keptCurrent) return;
+        if (_offscreen.Width == 0 || _keptCurrent) return;
         _smoothedArea = smoothed;
-        if (_keptWidth != _width || _keptHeight != _height)
-        {
-            if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
-            _kept = Raylib.LoadRenderTexture(_width, _height);
-            _keptWidth = _width;
-            _keptHeight = _height;
-        }
-        Raylib.BeginTextureMode(_kept);
+        _kept.Ensure(_offscreen.Width, _offscreen.Height);
+        Raylib.BeginTextureMode(_kept.Target);
         Copy(1f, 1f, Whole);
         Raylib.EndTextureMode();
         _keptCurrent = true;
@@ -249,15 +237,15 @@ public sealed class EdgeSmoothing : IDisposable
     /// <summary>Draws the kept copy over the whole of the current target, <paramref name="size"/> in its units.</summary>
     public void ShowKept(Vector2 size)
     {
-        if (_keptWidth == 0) return;
-        Raylib.DrawTexturePro(_kept.Texture, new Rectangle(0, 0, _keptWidth, -_keptHeight),
+        if (_kept.Width == 0) return;
+        Raylib.DrawTexturePro(_kept.Target.Texture, new Rectangle(0, 0, _kept.Width, -_kept.Height),
             new Rectangle(0, 0, size.X, size.Y), Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     public void Dispose()
     {
-        if (_width > 0) Raylib.UnloadRenderTexture(_target);
-        if (_keptWidth > 0) Raylib.UnloadRenderTexture(_kept);
+        _offscreen.Dispose();
+        _kept.Dispose();
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_copy);
     }

@@ -12,14 +12,13 @@ namespace Plateau.Desktop.Rendering;
 /// </summary>
 public sealed class WindowPicture : IDisposable
 {
-    RenderTexture2D _picture;
-    int _width, _height;
+    readonly PictureTexture _picture = new();
     bool _current;
     Rectangle? _part;
 
     /// <summary>True when the kept picture is the last frame's window picture at this framebuffer size.</summary>
     public bool IsCurrent(int framebufferWidth, int framebufferHeight) =>
-        _current && _width == framebufferWidth && _height == framebufferHeight;
+        _current && _picture.Is(framebufferWidth, framebufferHeight);
 
     /// <summary>Marks the kept picture as out of date: the window was drawn without it.</summary>
     public void Forget() => _current = false;
@@ -30,16 +29,8 @@ public sealed class WindowPicture : IDisposable
     /// </summary>
     public void Begin(int framebufferWidth, int framebufferHeight, Rectangle? part)
     {
-        framebufferWidth = Math.Max(1, framebufferWidth);
-        framebufferHeight = Math.Max(1, framebufferHeight);
-        if (framebufferWidth != _width || framebufferHeight != _height)
-        {
-            if (_width > 0) Raylib.UnloadRenderTexture(_picture);
-            _picture = Raylib.LoadRenderTexture(framebufferWidth, framebufferHeight);
-            _width = framebufferWidth;
-            _height = framebufferHeight;
-        }
-        Raylib.BeginTextureMode(_picture);
+        _picture.Ensure(Math.Max(1, framebufferWidth), Math.Max(1, framebufferHeight));
+        Raylib.BeginTextureMode(_picture.Target);
         _part = part;
         if (part is { } p) Raylib.BeginScissorMode((int)p.X, (int)p.Y, (int)p.Width, (int)p.Height);
     }
@@ -60,19 +51,15 @@ public sealed class WindowPicture : IDisposable
     /// </summary>
     public void Show(Vector2 windowSize)
     {
-        if (_width == 0) return;
+        if (_picture.Width == 0) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
-        Raylib.DrawTexturePro(_picture.Texture, new Rectangle(0, 0, _width, -_height),
+        Raylib.DrawTexturePro(_picture.Target.Texture, new Rectangle(0, 0, _picture.Width, -_picture.Height),
             new Rectangle(0, 0, windowSize.X, windowSize.Y), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }
 
 
-    public void Dispose()
-    {
-        if (_width > 0) Raylib.UnloadRenderTexture(_picture);
-        _width = _height = 0;
-    }
+    public void Dispose() => _picture.Dispose();
 }
