@@ -25,7 +25,7 @@ public class RendererBenchmarks
     Raylib_cs.Font _font;
     readonly SceneSignature _sceneSignature = new();
     readonly UiSignature _canvasSignature = new();
-    readonly List<int> _changed = new();
+    readonly List<(int Now, int Last)> _changed = new();
     static readonly System.Numerics.Vector4 Viewport = new(0, 0, 540, 960);
 
     [GlobalSetup]

@@ -39,7 +39,7 @@ public class SceneSignatureTests
             ("the ambient light changes", () => RenderSettings.AmbientLight = new Plateau.Engine.Color(0.5f, 0.4f, 0.4f, 1f), SceneChange.All),
             ("a plate's texture scrolls", () => renderer.material.MainTextureOffset += new Vector2(0.1f, 0f), SceneChange.Some),
         };
-        var changed = new List<int>();
+        var changed = new List<(int Now, int Last)>();
         var saved = RenderSettings.AmbientLight;
         try
         {
@@ -48,9 +48,24 @@ public class SceneSignatureTests
                 change();
                 scene.Collect(world);
                 Assert.Equal(kind, signature.Compare(scene, Viewport, Vector3.Zero, 1, 0f, changed));
-                if (kind == SceneChange.Some) Assert.Equal(new[] { scene.Renderers.IndexOf(renderer) }, changed);
+                int at = scene.Renderers.IndexOf(renderer);
+                if (kind == SceneChange.Some) Assert.Equal(new[] { (at, at) }, changed);
                 Assert.True(Unchanged(), $"after {what}, standing still again");
             }
+
+            // A renderer that goes or comes (a marker over a lifted plate) is a part too, where it was or is.
+            static bool OnPlate(Transform? t) => t != null && (t.GameObject.GetComponent<Ball>() != null || OnPlate(t.Parent));
+            var other = scene.Renderers.First(r => !OnPlate(r.Transform));
+            int index = scene.Renderers.IndexOf(other);
+            other.Enabled = false;
+            scene.Collect(world);
+            Assert.Equal(SceneChange.Some, signature.Compare(scene, Viewport, Vector3.Zero, 1, 0f, changed));
+            Assert.Contains((-1, index), changed);
+            other.Enabled = true;
+            scene.Collect(world);
+            Assert.Equal(SceneChange.Some, signature.Compare(scene, Viewport, Vector3.Zero, 1, 0f, changed));
+            Assert.Contains((index, -1), changed);
+            Assert.True(Unchanged(), "after a renderer came back, standing still again");
         }
         finally
         {

@@ -18,7 +18,7 @@ public class UiSignatureTests
         var graphics = new List<Graphic>();
         var canvases = new List<Canvas>();
         var signature = new UiSignature();
-        var changed = new List<int>();
+        var changed = new List<(int Now, int Last)>();
         int icon = 0;
         SceneChange Compare(Vector4? viewport = null)
         {
@@ -34,6 +34,7 @@ public class UiSignatureTests
         var moves = graphics.OfType<EngineText>().First(t => t.text.Length > 0 && t.GetDrawColor().a > 0.5f);
         var image = graphics.OfType<EngineImage>().First(i => i.sprite != null && i.GetDrawColor().a > 0.5f);
         var group = image.GameObject.AddComponent<CanvasGroup>();
+        int at = graphics.IndexOf(image);
         var changes = new (string What, Action Change, SceneChange Kind, Graphic? Only)[]
         {
             ("a text says something else", () => moves.text += "!", SceneChange.Some, moves),
@@ -44,14 +45,16 @@ public class UiSignatureTests
             ("an image moves", () => image.rectTransform.anchoredPosition += new Vector2(3f, 0f), SceneChange.Some, image),
             ("its group fades", () => group.alpha = 0.5f, SceneChange.Some, image),
             ("a model's picture is rendered", () => icon = 7, SceneChange.Some, null),
-            ("an image is switched off", () => image.Enabled = false, SceneChange.All, null),
-            ("it is switched on again", () => image.Enabled = true, SceneChange.All, null),
+            ("an image is switched off", () => image.Enabled = false, SceneChange.Some, null),
+            ("it is switched on again", () => image.Enabled = true, SceneChange.Some, null),
         };
         foreach (var (what, change, kind, only) in changes)
         {
             change();
             Assert.True(kind == Compare(), what);
-            if (only != null) Assert.Equal(new[] { graphics.IndexOf(only) }, changed);
+            if (only != null) Assert.Equal(new[] { (graphics.IndexOf(only), graphics.IndexOf(only)) }, changed);
+            if (what == "an image is switched off") Assert.Equal(new[] { (-1, at) }, changed);
+            if (what == "it is switched on again") Assert.Equal(new[] { (at, -1) }, changed);
             if (kind == SceneChange.Some) Assert.NotEmpty(changed);
             Assert.True(Compare() == SceneChange.None, $"after {what}, standing still again");
         }

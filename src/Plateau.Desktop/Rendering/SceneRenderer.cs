@@ -102,7 +102,7 @@ public sealed class SceneRenderer : IDisposable
     // The renderers' and the shadows' boxes in the game's space, this frame's and the last's.
     List<Bounds> _boxes = new(), _lastBoxes = new();
     List<Bounds> _casters = new(), _lastCasters = new();
-    readonly List<int> _changed = new();
+    readonly List<(int Now, int Last)> _changed = new();
     Rectangle? _clip;
     // The camera being drawn: its view and projection, and its viewport.
     Matrix4x4 _viewProjection;
@@ -132,12 +132,13 @@ public sealed class SceneRenderer : IDisposable
         foreach (var r in _collected.Renderers) _boxes.Add(r.mesh!.Bounds.Transformed(r.Transform.LocalToWorldMatrix));
         foreach (var (_, b) in _collected.ShadowCasters) _casters.Add(b);
         if (change != SceneChange.Some) return change;
-        if (_boxes.Count != _lastBoxes.Count || _casters.Count != _lastCasters.Count || ActiveCamera() is not { } cam) return SceneChange.All;
+        if (_casters.Count != _lastCasters.Count || ActiveCamera() is not { } cam) return SceneChange.All;
 
         var (view, proj) = CameraMatrices(cam, viewport);
         var viewProjection = view * proj;
         _parts.Clear();
-        foreach (int i in _changed) AddPart(_boxes[i], _lastBoxes[i], viewProjection, viewport);
+        foreach (var (now, last) in _changed)
+            AddPart(now >= 0 ? _boxes[now] : _lastBoxes[last], now >= 0 && last >= 0 ? _lastBoxes[last] : null, viewProjection, viewport);
         for (int i = 0; i < _casters.Count; i++)
         {
             // A shadow lies flat on the floor: a plate lifted or lowered within its rack's outline leaves it as it was.

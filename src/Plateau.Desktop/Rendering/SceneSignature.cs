@@ -17,7 +17,7 @@ namespace Plateau.Desktop.Rendering;
 /// </summary>
 public sealed class SceneSignature
 {
-    // Each renderer's part of the row is marked, and where the part after the renderers starts.
+    // Each renderer's part of the row is marked (the renderer first), and where the part after the renderers starts.
     readonly SignatureRow _row = new();
     bool _hasLast;
 
@@ -27,10 +27,11 @@ public sealed class SceneSignature
 
     /// <summary>
     /// Writes down this frame's row and compares it with the last frame's: the same, only some
-    /// renderers changed (their indexes in <see cref="SceneCollection.Renderers"/> are put in
+    /// renderers changed, came or went (their indexes in this frame's and the last frame's
+    /// <see cref="SceneCollection.Renderers"/>, -1 where there is none, are put in
     /// <paramref name="changed"/>), or anything else changed too.
     /// </summary>
-    public SceneChange Compare(SceneCollection scene, Vector4 viewport, Vector3 cameraNudge, int marks, float groundY, List<int>? changed)
+    public SceneChange Compare(SceneCollection scene, Vector4 viewport, Vector3 cameraNudge, int marks, float groundY, List<(int Now, int Last)>? changed)
     {
         _row.Next();
         changed?.Clear();
@@ -40,10 +41,8 @@ public sealed class SceneSignature
         _hasLast = true;
         if (!hadLast || moving) return SceneChange.All;
         if (_row.SameAsLast) return SceneChange.None;
-        if (changed == null || !_row.SameLayout) return SceneChange.All;
         // Everything before the renderers (viewport, cameras, lights) and after them (sprites, plates' groups) as it was?
-        if (!_row.SameBetween((0, 0), _row.FirstPart) || !_row.SameFrom(_row.LastMark)) return SceneChange.All;
-        _row.ChangedParts(changed);
+        if (changed == null || !_row.SameOutsideParts || !_row.ChangedParts(changed)) return SceneChange.All;
         return changed.Count == 0 ? SceneChange.All : SceneChange.Some;
     }
 
@@ -80,6 +79,7 @@ public sealed class SceneSignature
         foreach (var r in scene.Renderers)
         {
             row.MarkPart();
+            row.Ref(r);
             row.Ref(r.mesh);
             row.Add(r.mesh!.Version);
             row.Add(r.GameObject.Layer);

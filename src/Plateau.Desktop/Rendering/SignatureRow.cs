@@ -32,11 +32,26 @@ public sealed class SignatureRow
     /// <summary>Marks where the next part of the row starts (mark once more after the last part, where it ends).</summary>
     public void MarkPart() => _parts.Add(Position);
 
-    /// <summary>Where the row's first marked part starts.</summary>
-    public (int Number, int Ref) FirstPart => _parts[0];
+    /// <summary>The parts marked in this row (the last mark closes the last part).</summary>
+    public int PartCount => Math.Max(0, _parts.Count - 1);
 
-    /// <summary>Where the row's last mark stands.</summary>
-    public (int Number, int Ref) LastMark => _parts[^1];
+    /// <summary>
+    /// True when the row before its first part, and the row after its last part, equal the last
+    /// row's, wherever the parts between end.
+    /// </summary>
+    public bool SameOutsideParts
+    {
+        get
+        {
+            if (_parts.Count == 0 || _lastParts.Count == 0) return false;
+            var (n0, r0) = _parts[0];
+            if (_lastParts[0] != (n0, r0) || !SameNumbers(0, n0) || !SameRefs(0, r0)) return false;
+            var (n, r) = _parts[^1];
+            var (ln, lr) = _lastParts[^1];
+            return _numbers.Count - n == _lastNumbers.Count - ln && _refs.Count - r == _lastRefs.Count - lr
+                && SameSpan(n, ln, _numbers.Count - n, r, lr, _refs.Count - r);
+        }
+    }
 
     /// <summary>True when this row and the last are the same length with their parts marked in the same places.</summary>
     public bool SameLayout
@@ -50,11 +65,78 @@ public sealed class SignatureRow
         }
     }
 
-    /// <summary>Puts in <paramref name="changed"/> the indexes of the marked parts that differ from the last row's (the layouts must be the same).</summary>
-    public void ChangedParts(List<int> changed)
+    /// <summary>
+    /// Puts in <paramref name="changed"/> the parts that differ from the last row's, each as its
+    /// index in this row and in the last: parts are told apart by the first reference each holds
+    /// (its renderer, its graphic), so a part that is new has no index in the last row (-1) and
+    /// one that is gone none in this row. Answers false when the parts cannot be told apart (two
+    /// hold the same first reference).
+    /// </summary>
+    public bool ChangedParts(List<(int Now, int Last)> changed)
     {
-        for (int i = 0; i + 1 < _parts.Count; i++)
-            if (!SameBetween(_parts[i], _parts[i + 1])) changed.Add(i);
+        if (SameLayout && SameParts())
+        {
+            for (int i = 0; i < PartCount; i++)
+                if (!SamePart(i, i)) changed.Add((i, i));
+            return true;
+        }
+        int lastCount = Math.Max(0, _lastParts.Count - 1);
+        _lastIndex.Clear();
+        _matched.Clear();
+        for (int j = 0; j < lastCount; j++)
+        {
+            if (!_lastIndex.TryAdd(Identity(_lastRefs, _lastParts, j), j)) return false;
+            _matched.Add(false);
+        }
+        for (int i = 0; i < PartCount; i++)
+        {
+            if (_lastIndex.TryGetValue(Identity(_refs, _parts, i), out int j))
+            {
+                _matched[j] = true;
+                if (!SamePart(i, j)) changed.Add((i, j));
+            }
+            else changed.Add((i, -1));
+        }
+        for (int j = 0; j < lastCount; j++)
+            if (!_matched[j]) changed.Add((-1, j));
+        return true;
+    }
+
+    readonly Dictionary<object, int> _lastIndex = new(ReferenceEqualityComparer.Instance);
+    readonly List<bool> _matched = new();
+    static readonly object NoIdentity = new();
+
+    // Parts without a first reference all count as one: two of them cannot be told apart.
+    object Identity(List<object?> refs, List<(int Number, int Ref)> parts, int i) =>
+        parts[i].Ref < parts[i + 1].Ref && refs[parts[i].Ref] is { } o ? o : NoIdentity;
+
+    // Same layout: are the parts the same objects in the same order?
+    bool SameParts()
+    {
+        for (int i = 0; i < PartCount; i++)
+            if (!ReferenceEquals(Identity(_refs, _parts, i), Identity(_lastRefs, _lastParts, i))) return false;
+        return true;
+    }
+
+    bool SamePart(int now, int last)
+    {
+        var (n, r) = _parts[now];
+        var (nEnd, rEnd) = _parts[now + 1];
+        var (ln, lr) = _lastParts[last];
+        var (lnEnd, lrEnd) = _lastParts[last + 1];
+        return nEnd - n == lnEnd - ln && rEnd - r == lrEnd - lr && SameSpan(n, ln, nEnd - n, r, lr, rEnd - r);
+    }
+
+    bool SameSpan(int number, int lastNumber, int numbers, int reference, int lastReference, int references)
+    {
+        for (int k = 0; k < numbers; k++)
+        {
+            float a = _numbers[number + k], b = _lastNumbers[lastNumber + k];
+            if (a != b && !(float.IsNaN(a) && float.IsNaN(b))) return false;
+        }
+        for (int k = 0; k < references; k++)
+            if (!ReferenceEquals(_refs[reference + k], _lastRefs[lastReference + k])) return false;
+        return true;
     }
 
     public void Ref(object? o) => _refs.Add(o);
@@ -110,10 +192,4 @@ public sealed class SignatureRow
         return true;
     }
 
-    /// <summary>True when both parts of the row from <paramref name="from"/> up to <paramref name="to"/> equal the last row's.</summary>
-    public bool SameBetween((int Number, int Ref) from, (int Number, int Ref) to) =>
-        SameNumbers(from.Number, to.Number - from.Number) && SameRefs(from.Ref, to.Ref - from.Ref);
-
-    /// <summary>True when everything from <paramref name="from"/> to the end of the row equals the last row's.</summary>
-    public bool SameFrom((int Number, int Ref) from) => SameBetween(from, Position);
 }

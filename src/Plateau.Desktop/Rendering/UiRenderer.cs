@@ -60,14 +60,11 @@ public sealed class UiRenderer : IDisposable
         foreach (var g in _graphics) _bounds.Add(ToScreen(g.PaintBounds(g.GetCanvasRect())));
         if (change != SceneChange.Some) return change;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        foreach (int i in _changed)
-            foreach (var b in (ReadOnlySpan<Rectangle>)[_bounds[i], _lastBounds[i]])
-            {
-                x0 = MathF.Min(x0, b.X);
-                y0 = MathF.Min(y0, b.Y);
-                x1 = MathF.Max(x1, b.X + b.Width);
-                y1 = MathF.Max(y1, b.Y + b.Height);
-            }
+        foreach (var (now, last) in _changed)
+        {
+            if (now >= 0) Grow(_bounds[now]);
+            if (last >= 0) Grow(_lastBounds[last]);
+        }
         // Whole pixels, with the slack that rounded edges and outlines are drawn with.
         x0 = MathF.Max(viewport.X, MathF.Floor(x0) - 2f);
         y0 = MathF.Max(viewport.Y, MathF.Floor(y0) - 2f);
@@ -75,12 +72,20 @@ public sealed class UiRenderer : IDisposable
         y1 = MathF.Min(viewport.Y + viewport.Height, MathF.Ceiling(y1) + 2f);
         ChangedArea = new Rectangle(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
         return SceneChange.Some;
+
+        void Grow(Rectangle b)
+        {
+            x0 = MathF.Min(x0, b.X);
+            y0 = MathF.Min(y0, b.Y);
+            x1 = MathF.Max(x1, b.X + b.Width);
+            y1 = MathF.Max(y1, b.Y + b.Height);
+        }
     }
 
     /// <summary>Where the graphics that the last <see cref="Gather"/> found changed were and are, in window coordinates.</summary>
     public Rectangle ChangedArea { get; private set; }
 
-    readonly List<int> _changed = new();
+    readonly List<(int Now, int Last)> _changed = new();
     // Each gathered graphic's paint bounds in window coordinates, this gathering's and the last's.
     List<Rectangle> _bounds = new(), _lastBounds = new();
 

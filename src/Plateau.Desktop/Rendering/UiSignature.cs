@@ -24,11 +24,12 @@ public sealed class UiSignature
     /// <summary>
     /// Writes down this frame's row for <paramref name="graphics"/> drawn into
     /// <paramref name="viewport"/> and compares it with the last frame's: the same, only some
-    /// graphics changed (their indexes in <paramref name="graphics"/> are put in
-    /// <paramref name="changed"/>), or more than that (other graphics, another viewport).
+    /// graphics changed, came or went (their indexes in this frame's and the last frame's
+    /// <paramref name="graphics"/>, -1 where there is none, are put in <paramref name="changed"/>),
+    /// or more than that (another viewport).
     /// <paramref name="picture"/> names the host's picture of a sprite (a rendered model icon appears a frame late).
     /// </summary>
-    public SceneChange Compare(List<Graphic> graphics, Vector4 viewport, Func<Sprite, int> picture, List<int> changed)
+    public SceneChange Compare(List<Graphic> graphics, Vector4 viewport, Func<Sprite, int> picture, List<(int Now, int Last)> changed)
     {
         var row = _row;
         row.Next();
@@ -55,8 +56,7 @@ public sealed class UiSignature
         _hasLast = true;
         if (!hadLast) return SceneChange.All;
         if (row.SameAsLast) return SceneChange.None;
-        if (!row.SameLayout || !row.SameBetween((0, 0), row.FirstPart)) return SceneChange.All;
-        row.ChangedParts(changed);
+        if (!row.SameOutsideParts || !row.ChangedParts(changed)) return SceneChange.All;
         return changed.Count == 0 ? SceneChange.All : SceneChange.Some;
     }
 
