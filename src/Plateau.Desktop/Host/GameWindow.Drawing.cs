@@ -92,17 +92,31 @@ public sealed partial class GameWindow
         bool pointsArePixels = fbw == (int)window.X && fbh == (int)window.Y;
         if (board != null && canvases != SceneChange.All && pointsArePixels && !_options.FullRedraw)
         {
-            if (!_picture.IsCurrent(fbw, fbh)) UpdatePicture(null, fbw, fbh);
-            else
+            var graphics = canvases == SceneChange.Some ? _ui.ChangedArea : default;
+            // Smoothing most of the board again to bring the picture up to date costs more than
+            // showing the board's own kept picture and drawing the canvases straight over it.
+            if (board.Area + graphics.Width * graphics.Height > MostOfTheWindow * fbw * fbh)
             {
-                if (canvases == SceneChange.Some) board.Add(_ui.ChangedArea);
-                for (int i = 0; i < board.Count; i++) UpdatePicture(board[i], fbw, fbh);
+                DrawCanvasesStraight(board, window);
+                return;
             }
+            bool boardStill = board.Count == 0;
+            board.Add(graphics);
+            if (!_picture.IsCurrent(fbw, fbh)) UpdatePicture(null, fbw, fbh, fromKept: boardStill && _smoothing!.KeptIsCurrent);
+            else for (int i = 0; i < board.Count; i++) UpdatePicture(board[i], fbw, fbh);
             BeginWindowDrawing(clear: false);
             _picture.Show(window);
             CanvasKeptFrames++;
             return;
         }
+        DrawCanvasesStraight(board, window);
+    }
+
+    const float MostOfTheWindow = 0.4f;
+
+    // The board from its own kept picture (brought up to date where it changed), the canvases straight over it.
+    void DrawCanvasesStraight(PictureParts? board, Vector2 window)
+    {
         _picture.Forget();
         if (board != null)
         {
@@ -112,14 +126,17 @@ public sealed partial class GameWindow
             _smoothing.ShowKept(window);
         }
         else BeginWindowDrawing();
-        _ui.DrawGathered(null);
+        _ui!.DrawGathered(null);
     }
 
-    // Draws the smoothed board and the canvases again into the kept window picture, within the part (all of it: null).
-    void UpdatePicture(Rectangle? part, int fbw, int fbh)
+    // Draws the smoothed board and the canvases again into the kept window picture, within the
+    // part (all of it: null); the board from its own kept picture when that is up to date and
+    // the board did not change (a plain copy costs less than smoothing it again).
+    void UpdatePicture(Rectangle? part, int fbw, int fbh, bool fromKept = false)
     {
         _picture.Begin(fbw, fbh, part);
-        _smoothing!.DrawSmoothed(_scene!.LastCoveredArea, part);
+        if (fromKept) _smoothing!.ShowKept(new Vector2(fbw, fbh));
+        else _smoothing!.DrawSmoothed(_scene!.LastCoveredArea, part);
         _ui!.DrawGathered(part);
         _picture.End();
     }

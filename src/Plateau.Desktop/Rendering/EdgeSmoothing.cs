@@ -234,6 +234,9 @@ public sealed class EdgeSmoothing : IDisposable
         _keptCurrent = true;
     }
 
+    /// <summary>True when the kept copy is the smoothed offscreen picture as it stands.</summary>
+    public bool KeptIsCurrent => _keptCurrent && _kept.Is(_offscreen.Width, _offscreen.Height);
+
     /// <summary>Draws the kept copy over the whole of the current target, <paramref name="size"/> in its units.</summary>
     public void ShowKept(Vector2 size)
     {
