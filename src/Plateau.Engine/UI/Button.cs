@@ -115,11 +115,22 @@ public sealed class Button : Component
         {
             var target = _boundTargets[i];
             if (!target.IsAlive()) continue;
-            var arg = _boundArgs[i];
-            var method = FindHandler(target.GetType(), _boundMethods[i], arg);
+            var handler = HandlerAt(i, target);
+            if (handler.Call != null)
+            {
+                try
+                {
+                    handler.Call();
+                }
+                catch (Exception e) when (!World.RethrowComponentErrors)
+                {
+                    Debug.LogError($"click handler {_boundMethods[i]} of {target}: {e}");
+                }
+                continue;
+            }
             try
             {
-                method?.Invoke(target, arg == null ? null : new[] { arg });
+                handler.Method?.Invoke(target, handler.Args);
             }
             catch (TargetInvocationException e) when (!World.RethrowComponentErrors)
             {
@@ -131,5 +142,24 @@ public sealed class Button : Component
             }
         }
         onClick.Invoke();
+    }
+
+    // Each bound handler, looked up by name at its first click and kept, so that a click makes no
+    // garbage: a delegate for a method without argument or result, else the method and its
+    // argument array. Not a scene field: a copy looks its handlers up on its own targets.
+    readonly record struct BoundHandler(Component Target, Action? Call, MethodInfo? Method, object?[]? Args);
+    readonly List<BoundHandler> _handlers = new();
+
+    BoundHandler HandlerAt(int i, Component target)
+    {
+        while (_handlers.Count <= i) _handlers.Add(default);
+        var known = _handlers[i];
+        if (ReferenceEquals(known.Target, target)) return known;
+        var arg = _boundArgs[i];
+        var method = FindHandler(target.GetType(), _boundMethods[i], arg);
+        Action? call = method is { ReturnType: var r, ContainsGenericParameters: false } && r == typeof(void) && arg == null
+            ? method.CreateDelegate<Action>(target)
+            : null;
+        return _handlers[i] = new BoundHandler(target, call, method, arg == null ? null : new[] { arg });
     }
 }

@@ -248,7 +248,7 @@ public class HintController : Component
             {
                 _counterShown = shown;
                 string par = Par >= 0 ? Par.ToString(CultureInfo.InvariantCulture) : shown.Item3 ? "..." : "-";
-                movesText.text = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}", lm.UndoDepth, par);
+                movesText.text = string.Create(CultureInfo.InvariantCulture, $"MOVES {lm.UndoDepth}   PAR {par}");
             }
         }
         if (starTotal != null)
