@@ -74,11 +74,15 @@ public sealed class Button : Component
     public void Bind(Component target, string methodName, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (FindHandler(target.GetType(), methodName, argument) == null)
-            throw new MissingMethodException($"{target.GetType().Name} has no method {methodName} taking {(argument == null ? "no argument" : argument.GetType().Name)}");
+        var method = FindHandler(target.GetType(), methodName, argument)
+            ?? throw new MissingMethodException($"{target.GetType().Name} has no method {methodName} taking {(argument == null ? "no argument" : argument.GetType().Name)}");
         _boundTargets.Add(target);
         _boundMethods.Add(methodName);
         _boundArgs.Add(argument);
+        // Found now, so even the first click looks nothing up (a copy looks up its own at its first).
+        int bound = _boundTargets.Count - 1;
+        while (_handlers.Count <= bound) _handlers.Add(default);
+        _handlers[bound] = Handler(target, method, argument);
     }
 
     public int BoundHandlerCount => _boundTargets.Count;
@@ -156,10 +160,14 @@ public sealed class Button : Component
         var known = _handlers[i];
         if (ReferenceEquals(known.Target, target)) return known;
         var arg = _boundArgs[i];
-        var method = FindHandler(target.GetType(), _boundMethods[i], arg);
+        return _handlers[i] = Handler(target, FindHandler(target.GetType(), _boundMethods[i], arg), arg);
+    }
+
+    static BoundHandler Handler(Component target, MethodInfo? method, object? arg)
+    {
         Action? call = method is { ReturnType: var r, ContainsGenericParameters: false } && r == typeof(void) && arg == null
             ? method.CreateDelegate<Action>(target)
             : null;
-        return _handlers[i] = new BoundHandler(target, call, method, arg == null ? null : new[] { arg });
+        return new BoundHandler(target, call, method, arg == null ? null : new[] { arg });
     }
 }

@@ -260,7 +260,7 @@ public class HintController : Component
 
     // The counter's text for each move count, kept while the par it shows stays the same: a move
     // and its undo show kept texts, and only a count not shown before makes a new one.
-    readonly List<string?> _counterTexts = new();
+    readonly List<string?> _counterTexts = new(64);
     (int Par, bool Pending) _counterTextsFor = (-2, false);
 
     string CounterText(int moves, int par, bool pending)
