@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plateau.Engine;
 
 namespace Plateau;
