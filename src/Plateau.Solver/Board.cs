@@ -34,6 +34,40 @@ public sealed class Board
         _bars = bars;
     }
 
+    /// <summary>
+    /// A board of <paramref name="barCount"/> empty bars, each with room reserved for
+    /// <paramref name="capacity"/> plates, to be filled with <see cref="Load"/>: a position asked
+    /// about again and again (the one on screen) is refilled in place rather than built anew.
+    /// </summary>
+    public static Board Empty(int capacity, int barCount)
+    {
+        if (capacity < 1)
+            throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "a bar must hold at least one plate");
+        ArgumentOutOfRangeException.ThrowIfNegative(barCount);
+        var bars = new List<int>[barCount];
+        for (int i = 0; i < barCount; i++) bars[i] = new List<int>(capacity);
+        return new Board(capacity, bars);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="plates"/> (base first) on bar <paramref name="bar"/> in place of what it
+    /// held. The plates are checked as the constructor checks them; a bar they do not fit is left as
+    /// it was. Allocates nothing.
+    /// </summary>
+    public void Load(int bar, ReadOnlySpan<int> plates)
+    {
+        if ((uint)bar >= (uint)_bars.Length)
+            throw new ArgumentOutOfRangeException(nameof(bar), bar, $"the board has bars 0 to {_bars.Length - 1}");
+        if (plates.Length > Capacity)
+            throw new ArgumentException($"bar {bar + 1} holds {plates.Length} plates but a bar takes only {Capacity}", nameof(plates));
+        foreach (int c in plates)
+            if (c < 0)
+                throw new ArgumentException($"bar {bar + 1} holds a negative colour id", nameof(plates));
+        var b = _bars[bar];
+        b.Clear();
+        foreach (int c in plates) b.Add(c);
+    }
+
     public int Capacity { get; }
 
     public int BarCount => _bars.Length;
@@ -122,13 +156,17 @@ public sealed class Board
     {
         get
         {
-            var seen = new HashSet<int>();
             for (int i = 0; i < _bars.Length; i++)
             {
                 if (_bars[i].Count == 0)
                     continue;
-                if (!IsSingleColoured(i) || !seen.Add(_bars[i][0]))
+                if (!IsSingleColoured(i))
                     return false;
+                // A board has a few dozen bars at most: comparing with the bars before this one
+                // answers without a set of seen colours, so the test on every landing makes no garbage.
+                for (int j = 0; j < i; j++)
+                    if (_bars[j].Count > 0 && _bars[j][0] == _bars[i][0])
+                        return false;
             }
             return true;
         }

@@ -52,8 +52,30 @@ public class BoardRulesTests
     [InlineData(true, new int[0], new int[0])]
     [InlineData(false, new[] { 0 }, new[] { 0 }, new[] { 1, 1 })] // one colour on two bars
     [InlineData(false, new[] { 0, 1 }, new[] { 1, 0 })]
+    [InlineData(false, new[] { 0, 0 }, new int[0], new[] { 1 }, new[] { 0 })] // the same colour on bars far apart
     public void Solved_means_single_coloured_bars_and_no_colour_on_two(bool solved, params int[][] bars) =>
         Assert.Equal(solved, new Board(2, bars).IsSolved);
+
+    [Fact]
+    public void A_board_refilled_bar_by_bar_answers_as_one_built_from_the_same_bars()
+    {
+        var board = Board.Empty(3, 3);
+        Assert.Equal("[] [] []", board.ToString());
+        board.Load(0, new[] { 1, 0 });
+        board.Load(2, new[] { 2, 2, 2 });
+        board.Load(0, new[] { 0, 1 });
+        var built = B(3, new[] { 0, 1 }, Array.Empty<int>(), new[] { 2, 2, 2 });
+        Assert.Equal(built.ToString(), board.ToString());
+        Assert.Equal(built.LegalMoves(), board.LegalMoves());
+        Assert.True(board.IsFinished(2));
+
+        // Plates the constructor would refuse are refused here too, and the bar keeps what it held.
+        Assert.Contains("takes only 3", Assert.Throws<ArgumentException>(() => board.Load(0, new[] { 0, 0, 0, 0 })).Message);
+        Assert.Throws<ArgumentException>(() => board.Load(0, new[] { 0, -1 }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => board.Load(3, new[] { 0 }));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Board.Empty(0, 2));
+        Assert.Equal(built.ToString(), board.ToString());
+    }
 
     [Fact]
     public void Boards_the_solver_cannot_pack_are_refused_with_a_reason()

@@ -89,11 +89,11 @@ public sealed class ScriptRunner
     /// </summary>
     public static bool TryScreenPointOf(Holder bar, Camera camera, Vector2 screen, out Vector2 pixel)
     {
-        var candidates = new List<Vector3>();
-        if (bar.GetComponent<BoxCollider>() is { } box) candidates.Add(box.Transform.TransformPoint(box.center));
-        for (int k = 0; k <= bar.MaxBalls; k++) candidates.Add(bar.GetBallPosition(k));
-        foreach (var point in candidates)
+        // Point by point rather than from a list, so a scripted tap makes no garbage the window would measure.
+        var box = bar.GetComponent<BoxCollider>();
+        for (int k = box == null ? 0 : -1; k <= bar.MaxBalls; k++)
         {
+            var point = k < 0 ? box!.Transform.TransformPoint(box.center) : bar.GetBallPosition(k);
             var p = camera.WorldToScreenPoint(point, screen);
             pixel = new Vector2(p.X, p.Y);
             if (p.Z > 0f && Physics.Raycast(camera.ScreenPointToRay(pixel, screen), out var hit) && hit.collider.GetComponent<Holder>() == bar)

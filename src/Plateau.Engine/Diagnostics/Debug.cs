@@ -17,7 +17,8 @@ public static class Debug
 {
     const int HistoryLimit = 2000;
     static readonly object Gate = new();
-    static readonly List<LogEntry> History = new();
+    // Full size from the start, so the history never grows on a frame that logs.
+    static readonly List<LogEntry> History = new(HistoryLimit + 1);
 
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogEntry>? Logged;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Plateau.Engine;
@@ -176,23 +177,49 @@ public sealed class GameObject
         if (now == _activeInHierarchy)
         {
             // Children may still differ after a re-parent.
-            foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchyActive();
+            RefreshChildren();
             return;
         }
         _activeInHierarchy = now;
         if (World != null && !World.IsBuilding)
         {
-            if (now)
+            // The callbacks may add or remove components and children, so each walk is over a
+            // copy; the copies are lent from a pool, so re-parenting a plate makes no garbage.
+            if (!now) World.Scheduler.StopAllOn(this);
+            int count = _components.Count;
+            var components = ArrayPool<Component>.Shared.Rent(count);
+            _components.CopyTo(components);
+            try
             {
-                foreach (var c in _components.ToArray()) World.Lifecycle.AwakeAndEnable(c);
+                for (int i = 0; i < count; i++)
+                {
+                    if (now) World.Lifecycle.AwakeAndEnable(components[i]);
+                    else World.Lifecycle.Disable(components[i]);
+                }
             }
-            else
+            finally
             {
-                World.Scheduler.StopAllOn(this);
-                foreach (var c in _components.ToArray()) World.Lifecycle.Disable(c);
+                ArrayPool<Component>.Shared.Return(components, clearArray: true);
             }
         }
-        foreach (var child in Transform.Children.ToArray()) child.GameObject.RefreshHierarchyActive();
+        RefreshChildren();
+    }
+
+    void RefreshChildren()
+    {
+        var children = Transform.ChildList;
+        int count = children.Count;
+        if (count == 0) return;
+        var copy = ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i].GameObject.RefreshHierarchyActive();
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     internal void RefreshComponentState(Component c)

@@ -97,7 +97,8 @@ public sealed class SceneManager
 
     internal GameObject? Find(string name)
     {
-        foreach (var root in AllRoots().ToArray())
+        // The look-up changes nothing, so it walks the roots as they are, without a copy.
+        foreach (var root in AllRoots())
         {
             var hit = FindIn(root, name);
             if (hit != null) return hit;

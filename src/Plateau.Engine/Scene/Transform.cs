@@ -20,6 +20,7 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public int ChildCount => _children.Count;
     public ListView<Transform> Children => new(_children);
+    internal List<Transform> ChildList => _children;
     public Transform GetChild(int index) => _children[index];
     public string Name => GameObject.Name;
 

@@ -30,8 +30,12 @@ public readonly record struct HapticRequest(HapticKind Kind, DateTime Time, long
 public static class Haptics
 {
     static readonly object Gate = new();
-    static readonly List<HapticRequest> Log_ = new();
+    const int Kept = 1000;
+    // Full size from the start, so recording a request never grows the list.
+    static readonly List<HapticRequest> Log_ = new(Kept + 1);
     static long _sequence;
+    // Each kind's log line, written once rather than for every request.
+    static readonly string[] LogLines = Enumerable.Range(0, (int)Enum.GetValues<HapticKind>().Max() + 1).Select(k => $"haptic: {(HapticKind)k}").ToArray();
 
     /// <summary>Raised for every feedback played, on the thread that asked.</summary>
     public static event Action<HapticRequest>? Requested;
@@ -86,9 +90,9 @@ public static class Haptics
         {
             request = new HapticRequest(kind, DateTime.UtcNow, ++_sequence);
             Log_.Add(request);
-            if (Log_.Count > 1000) Log_.RemoveRange(0, Log_.Count - 1000);
+            if (Log_.Count > Kept) Log_.RemoveRange(0, Log_.Count - Kept);
         }
-        Debug.Log($"haptic: {kind}");
+        Debug.Log((uint)kind < (uint)LogLines.Length ? LogLines[(int)kind] : $"haptic: {kind}");
         Requested?.Invoke(request);
     }
 

@@ -20,24 +20,42 @@ public sealed class PathTween : Tween
     readonly Transform _transform;
     readonly PathKind _kind;
     readonly int _resolution;
-    readonly Vector3[] _nodes;   // the start, then the given points
-    readonly Vector3[] _samples; // the polyline travelled
-    readonly float[] _distance;  // distance along the polyline at each sample
+    Vector3[] _nodes = Array.Empty<Vector3>();   // the start, then the given points
+    Vector3[] _samples = Array.Empty<Vector3>(); // the polyline travelled
+    float[] _distance = Array.Empty<float>();    // distance along the polyline at each sample
     float _length;
 
     internal PathTween(Transform transform, ReadOnlySpan<Vector3> points, float duration, PathKind kind, int resolution)
         : base(transform.GameObject, duration)
     {
-        if (points.Length == 0) throw new ArgumentException("a path needs at least one point", nameof(points));
         if (resolution < 1) throw new ArgumentOutOfRangeException(nameof(resolution), resolution, "a path's resolution is at least one sample per segment");
         _transform = transform;
         _kind = kind;
         _resolution = kind == PathKind.Linear ? 1 : resolution;
-        _nodes = new Vector3[points.Length + 1];
+        SetPoints(points);
+    }
+
+    /// <summary>
+    /// Plays the path again (see <see cref="Tween.Restart"/>) through new <paramref name="points"/>,
+    /// from where the transform is when it starts. A path of as many points as before reuses its
+    /// samples and allocates nothing.
+    /// </summary>
+    public void Restart(ReadOnlySpan<Vector3> points)
+    {
+        SetPoints(points);
+        Restart();
+    }
+
+    void SetPoints(ReadOnlySpan<Vector3> points)
+    {
+        if (points.Length == 0) throw new ArgumentException("a path needs at least one point", nameof(points));
+        if (_nodes.Length != points.Length + 1)
+        {
+            _nodes = new Vector3[points.Length + 1];
+            _samples = new Vector3[points.Length * _resolution + 1];
+            _distance = new float[_samples.Length];
+        }
         points.CopyTo(_nodes.AsSpan(1));
-        int segments = points.Length;
-        _samples = new Vector3[segments * _resolution + 1];
-        _distance = new float[_samples.Length];
     }
 
     public PathKind Kind => _kind;

@@ -10,7 +10,7 @@ public sealed class VectorTween : Tween
 {
     readonly Transform _transform;
     readonly TransformChannel _channel;
-    readonly Vector3 _to;
+    Vector3 _to;
     Vector3 _from;
 
     internal VectorTween(Transform transform, TransformChannel channel, Vector3 to, float duration)
@@ -22,6 +22,13 @@ public sealed class VectorTween : Tween
     }
 
     public Vector3 EndValue => _to;
+
+    /// <summary>Plays the tween again (see <see cref="Tween.Restart"/>) towards a new end value.</summary>
+    public void Restart(Vector3 to)
+    {
+        _to = to;
+        Restart();
+    }
 
     protected override void Capture() => _from = Read();
 
@@ -83,7 +90,7 @@ public sealed class PunchTween : Tween
 {
     readonly Transform _transform;
     readonly bool _scale;
-    readonly Vector3 _punch;
+    Vector3 _punch;
     readonly int _vibrato;
     readonly float _elasticity;
     Vector3 _rest;
@@ -101,6 +108,13 @@ public sealed class PunchTween : Tween
 
     /// <summary>The value the punch started from and returns to.</summary>
     public Vector3 Rest => _rest;
+
+    /// <summary>Plays the shake again (see <see cref="Tween.Restart"/>) along a new punch vector, about the rest value found then.</summary>
+    public void Restart(Vector3 punch)
+    {
+        _punch = punch;
+        Restart();
+    }
 
     protected override void Capture() => _rest = _scale ? _transform.LocalScale : _transform.LocalPosition;
 

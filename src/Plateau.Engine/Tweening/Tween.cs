@@ -37,10 +37,19 @@ public abstract class Tween
         Target = target;
         Duration = duration;
         var world = target?.World ?? World.Current ?? throw new InvalidOperationException("no world is running");
+        _manager = world.Tweens;
         // A tween on an object that is already gone is born dead, as it would have died with it.
         if (target is { IsDestroyed: true }) _phase = Phase.Killed;
         else world.Tweens.Add(this);
     }
+
+    readonly TweenManager _manager;
+
+    /// <summary>Whether the manager's list holds this tween (it drops ended ones at the end of its pass).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>The manager's pass in which this tween was restarted; it moves from the pass after.</summary>
+    internal long RestartedInPass { get; set; } = -1;
 
     /// <summary>The object this tween belongs to and dies with; none for a free value tween.</summary>
     public GameObject? Target { get; internal set; }
@@ -135,6 +144,30 @@ public abstract class Tween
     }
 
     internal virtual void MarkKilled() => _phase = Phase.Killed;
+
+    /// <summary>
+    /// Plays the tween again from its start, with its settings and callbacks as they are now: a
+    /// completed or killed tween comes back, a running one starts over. As a new tween does, it
+    /// reads its start value when its delay has passed, and when restarted by a callback of the
+    /// frame's tween pass it moves from the next frame. A tween made once (and killed at once, if
+    /// it is not to play yet) and restarted for every use animates without making garbage. A
+    /// tween whose target is gone stays dead. Sequences and their tweens play only once.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent != null) throw new InvalidOperationException("a tween in a sequence plays with its sequence and cannot restart on its own");
+        if (this is Sequence) throw new NotSupportedException("a sequence plays once; build a new one");
+        if (Target is { IsDestroyed: true })
+        {
+            _phase = Phase.Killed;
+            return;
+        }
+        _phase = Phase.Waiting;
+        _started = false;
+        _elapsed = 0;
+        _loopIndex = 0;
+        _manager.Restarted(this);
+    }
 
     /// <summary>Moves the tween forward by <paramref name="seconds"/>; the top-level path, driven by the manager.</summary>
     internal void Advance(float seconds) => Goto(_elapsed + seconds);

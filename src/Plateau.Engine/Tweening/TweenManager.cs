@@ -23,17 +23,34 @@ public sealed class TweenManager
         }
     }
 
-    internal void Add(Tween tween) => _tweens.Add(tween);
+    // Counts the passes, so a tween restarted during one waits for the next, as a new one does.
+    long _pass;
+    bool _inPass;
+
+    internal void Add(Tween tween)
+    {
+        _tweens.Add(tween);
+        tween.Listed = true;
+    }
+
+    /// <summary>A tween has been set back to its start: listed again if the list dropped it, held out of a pass under way.</summary>
+    internal void Restarted(Tween tween)
+    {
+        if (!tween.Listed) Add(tween);
+        else if (_inPass) tween.RestartedInPass = _pass;
+    }
 
     internal void Update(float deltaTime)
     {
         float unscaled = _world.Time.UnscaledDeltaTime;
-        // Tweens created by callbacks during this pass start moving from the next frame.
+        // Tweens created or restarted by callbacks during this pass start moving from the next frame.
         int count = _tweens.Count;
+        _pass++;
+        _inPass = true;
         for (int i = 0; i < count; i++)
         {
             var tween = _tweens[i];
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null || tween.RestartedInPass == _pass) continue;
             if (tween.Target is { IsDestroyed: true })
             {
                 tween.MarkKilled();
@@ -52,6 +69,7 @@ public sealed class TweenManager
                 tween.MarkKilled();
             }
         }
+        _inPass = false;
         Compact();
     }
 
@@ -62,7 +80,11 @@ public sealed class TweenManager
         for (int read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
-            if (!tween.IsActive || tween.Parent != null) continue;
+            if (!tween.IsActive || tween.Parent != null)
+            {
+                tween.Listed = false;
+                continue;
+            }
             _tweens[write++] = tween;
         }
         if (write < _tweens.Count) _tweens.RemoveRange(write, _tweens.Count - write);

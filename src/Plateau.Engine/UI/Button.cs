@@ -74,11 +74,15 @@ public sealed class Button : Component
     public void Bind(Component target, string methodName, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (FindHandler(target.GetType(), methodName, argument) == null)
-            throw new MissingMethodException($"{target.GetType().Name} has no method {methodName} taking {(argument == null ? "no argument" : argument.GetType().Name)}");
+        var method = FindHandler(target.GetType(), methodName, argument)
+            ?? throw new MissingMethodException($"{target.GetType().Name} has no method {methodName} taking {(argument == null ? "no argument" : argument.GetType().Name)}");
         _boundTargets.Add(target);
         _boundMethods.Add(methodName);
         _boundArgs.Add(argument);
+        // Found now, so even the first click looks nothing up (a copy looks up its own at its first).
+        int bound = _boundTargets.Count - 1;
+        while (_handlers.Count <= bound) _handlers.Add(default);
+        _handlers[bound] = Handler(target, method, argument);
     }
 
     public int BoundHandlerCount => _boundTargets.Count;
@@ -115,11 +119,22 @@ public sealed class Button : Component
         {
             var target = _boundTargets[i];
             if (!target.IsAlive()) continue;
-            var arg = _boundArgs[i];
-            var method = FindHandler(target.GetType(), _boundMethods[i], arg);
+            var handler = HandlerAt(i, target);
+            if (handler.Call != null)
+            {
+                try
+                {
+                    handler.Call();
+                }
+                catch (Exception e) when (!World.RethrowComponentErrors)
+                {
+                    Debug.LogError($"click handler {_boundMethods[i]} of {target}: {e}");
+                }
+                continue;
+            }
             try
             {
-                method?.Invoke(target, arg == null ? null : new[] { arg });
+                handler.Method?.Invoke(target, handler.Args);
             }
             catch (TargetInvocationException e) when (!World.RethrowComponentErrors)
             {
@@ -131,5 +146,28 @@ public sealed class Button : Component
             }
         }
         onClick.Invoke();
+    }
+
+    // Each bound handler, looked up by name at its first click and kept, so that a click makes no
+    // garbage: a delegate for a method without argument or result, else the method and its
+    // argument array. Not a scene field: a copy looks its handlers up on its own targets.
+    readonly record struct BoundHandler(Component Target, Action? Call, MethodInfo? Method, object?[]? Args);
+    readonly List<BoundHandler> _handlers = new();
+
+    BoundHandler HandlerAt(int i, Component target)
+    {
+        while (_handlers.Count <= i) _handlers.Add(default);
+        var known = _handlers[i];
+        if (ReferenceEquals(known.Target, target)) return known;
+        var arg = _boundArgs[i];
+        return _handlers[i] = Handler(target, FindHandler(target.GetType(), _boundMethods[i], arg), arg);
+    }
+
+    static BoundHandler Handler(Component target, MethodInfo? method, object? arg)
+    {
+        Action? call = method is { ReturnType: var r, ContainsGenericParameters: false } && r == typeof(void) && arg == null
+            ? method.CreateDelegate<Action>(target)
+            : null;
+        return new BoundHandler(target, call, method, arg == null ? null : new[] { arg });
     }
 }

@@ -23,6 +23,8 @@ public sealed class EventSystem
     Vector2 _lastPoint;
     bool _dragging;
     bool _releasePending;
+    // Refilled for every look-up under the pointer, so a press makes no garbage.
+    readonly List<Canvas> _canvases = new();
 
     internal EventSystem(World world) => _world = world;
 
@@ -49,7 +51,8 @@ public sealed class EventSystem
     /// <summary>The topmost object under a canvas point that catches the pointer, or null.</summary>
     public GameObject? RaycastTopmost(Vector2 canvasPoint)
     {
-        var canvases = Canvas.RootCanvases(_world);
+        var canvases = _canvases;
+        Canvas.RootCanvases(_world, canvases);
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var hit = TopmostIn(canvases[i].GameObject, canvasPoint);

@@ -13,6 +13,11 @@ public class Ball : Component
     /// <summary>The colour table, indexed by group id; set on the plate template.</summary>
     [SceneField] internal Color[] _groupColors = Array.Empty<Color>();
 
+    PlateTweens? _tweens;
+
+    /// <summary>The plate's lift, put-back, flight, settle and shake, made the first time they are asked for.</summary>
+    internal PlateTweens Tweens => _tweens ??= new PlateTweens(this);
+
     public int GroupId
     {
         get => _groupId;

@@ -11,17 +11,12 @@ namespace Plateau;
 /// </summary>
 public class Holder : Component, IInitializable<IEnumerable<Ball>>
 {
-    const float LiftSeconds = 0.2f;
-    const float FlightSeconds = 0.4f;
-    const float PunchSeconds = 0.3f;
-    static readonly Vector3 SettlePunch = new(0.005f, 0.02f, 0.005f);
     static readonly Vector3 WorldUp = Vector3.UnitY;
 
     [SceneField] internal int _maxBalls = 4;
     [SceneField] internal float _ballThickness = 0.2f;
 
     readonly List<Ball> _balls = new();
-    readonly Vector3[] _path2 = new Vector3[2];
     bool _isPending;
 
     /// <summary>Full and of one colour; set by the game controller.</summary>
@@ -60,6 +55,8 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         {
             _balls.Add(ball);
             ball.Transform.Position = GetBallPosition(_balls.Count - 1);
+            // The plate's motions are made with the board, so no tap makes them.
+            _ = ball.Tweens;
         }
         Initialized = true;
     }
@@ -85,12 +82,11 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
     {
         var ball = _balls[^1];
         PendingBall = ball;
-        var t = ball.Transform;
         // A put-back or settle still running on this plate gives way to the new motion.
-        t.KillTweens();
-        _path2[0] = ExitPoint;
-        _path2[1] = PendingPoint;
-        t.TweenPath(_path2, LiftSeconds, PathKind.Linear).SetEase(Ease.InSine);
+        var motion = ball.Tweens;
+        motion.Path[0] = ExitPoint;
+        motion.Path[1] = PendingPoint;
+        motion.Lift();
         LevelManager.Instance?.TriggerLightImpact();
         GameSounds.PlateLifted();
         _isPending = true;
@@ -103,26 +99,27 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         {
             var slot = GetBallPosition(_balls.Count - 1);
             var p = PendingPoint;
-            var t = ball.Transform;
-            t.KillTweens();
-            _path2[0] = new Vector3(p.X, slot.Y, slot.Z);
-            _path2[1] = slot;
-            t.TweenPath(_path2, LiftSeconds, PathKind.Linear).SetEase(Ease.OutSine).OnComplete(() =>
-            {
-                Settle(ball).OnComplete(() =>
-                {
-                    // Lifted again while it settled: the plate hangs lifted and must stay known.
-                    if (!_isPending && PendingBall == ball) PendingBall = null;
-                });
-                LevelManager.Instance?.TriggerSoftImpact();
-                GameSounds.PlatePutBack();
-            });
+            var motion = ball.Tweens;
+            motion.Path[0] = new Vector3(p.X, slot.Y, slot.Z);
+            motion.Path[1] = slot;
+            motion.PutBack(this);
         }
         _isPending = false;
     }
 
-    static Tween Settle(Ball ball) =>
-        ball.Transform.TweenPunchPosition(SettlePunch, PunchSeconds, vibrato: 10, elasticity: 1f).SetEase(Ease.Linear);
+    /// <summary>A plate put back has reached its slot and begun to settle.</summary>
+    internal void PutBackDown()
+    {
+        LevelManager.Instance?.TriggerSoftImpact();
+        GameSounds.PlatePutBack();
+    }
+
+    /// <summary>A plate put back has settled.</summary>
+    internal void PutBackSettled(Ball ball)
+    {
+        // Lifted again while it settled: the plate hangs lifted and must stay known.
+        if (!_isPending && PendingBall == ball) PendingBall = null;
+    }
 
     /// <summary>Takes the top plate off the list; the lifted plate then flies from where it hangs.</summary>
     public Ball RemoveTopBall()
@@ -146,19 +143,19 @@ public class Holder : Component, IInitializable<IEnumerable<Ball>>
         // scaled differently, so after keeping its world pose it grows or shrinks into the new bar.
         var restScale = t.LocalScale;
         t.SetParent(toHolder.Transform, true);
-        t.KillTweens();
-        var points = new[] { PendingPoint + 0.3f * WorldUp, GetBallPosition(_balls.Count - 1) };
-        t.TweenPath(points, FlightSeconds, PathKind.CatmullRom, 10).SetEase(Ease.OutSine).OnComplete(() =>
-        {
-            Settle(ball);
-            LevelManager.Instance?.TriggerSoftImpact();
-            GameSounds.PlateLanded(toHolder);
-            isMoveing = false;
-            LevelManager.Instance?.checkBarFinish(toHolder);
-        });
-        t.TweenLocalRotate(Quaternion.Identity, FlightSeconds).SetEase(Ease.Linear);
-        if (!MathEx.Approximately(t.LocalScale, restScale))
-            t.TweenScale(restScale, FlightSeconds).SetEase(Ease.Linear);
+        var motion = ball.Tweens;
+        motion.Path[0] = PendingPoint + 0.3f * WorldUp;
+        motion.Path[1] = GetBallPosition(_balls.Count - 1);
+        motion.Fly(this, toHolder, restScale);
+    }
+
+    /// <summary>The plate flown in has landed on <paramref name="toHolder"/> and begun to settle.</summary>
+    internal void Landed(Holder toHolder)
+    {
+        LevelManager.Instance?.TriggerSoftImpact();
+        GameSounds.PlateLanded(toHolder);
+        isMoveing = false;
+        LevelManager.Instance?.checkBarFinish(toHolder);
     }
 
     public override string ToString() => $"Holder '{Name}' [{string.Join(",", _balls.Select(b => b.GroupId))}]";

@@ -40,7 +40,7 @@ public partial class LevelManager
     public void LoadLevel()
     {
         _holders = new List<Holder>();
-        _undoStack = new Stack<MoveData>();
+        _undoStack.Clear();
         var level = Level;
         int n = holderCount = level.map?.Count ?? 0;
 

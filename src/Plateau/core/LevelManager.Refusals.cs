@@ -1,4 +1,3 @@
-using System.Numerics;
 using Plateau.Engine;
 
 namespace Plateau;
@@ -9,8 +8,6 @@ namespace Plateau;
 // the plate did not go there.
 public partial class LevelManager
 {
-    const float ShakeSeconds = 0.35f;
-    const int ShakeVibrato = 6;
     /// <summary>How far the plate's look swings along the rod, as a share of a plate's thickness.</summary>
     const float ShakeReach = 1f;
 
@@ -21,13 +18,7 @@ public partial class LevelManager
         // The look under the plate shakes, not the plate: the plate's own path (hanging, going
         // back) runs on undisturbed.
         var look = plate?._renderer?.Transform;
-        if (look != null && look != plate!.Transform)
-        {
-            // A shake still running ends at its rest first, so shakes never add up to a drift.
-            look.KillTweens(complete: true);
-            look.TweenPunchPosition(new Vector3(0f, ShakeReach * lifted.BallThickness, 0f), ShakeSeconds, ShakeVibrato, 0.6f)
-                .SetEase(Ease.Linear);
-        }
+        if (look != null && look != plate!.Transform) plate.Tweens.Shake(look, ShakeReach * lifted.BallThickness);
         TriggerFailure();
     }
 

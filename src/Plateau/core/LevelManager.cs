@@ -33,7 +33,9 @@ public partial class LevelManager : Component
     [SceneField] internal GameObject? _barEffect;
 
     List<Holder> _holders = new();
-    Stack<MoveData> _undoStack = new();
+    // Room for a long game's moves from the start, and kept from board to board, so a move is
+    // pushed without the stack growing on that tap.
+    readonly Stack<MoveData> _undoStack = new(256);
 
     public GameMode GameMode { get; private set; }
     public Level Level { get; private set; }
@@ -98,7 +100,7 @@ public partial class LevelManager : Component
             // Finished bars answer no tap and so are never lifted: the lifted bar gives, and the
             // rules are asked only whether h takes its plate. (The game marks a bar finished when a
             // plate lands on it; a bar that starts full of one colour can still give.)
-            if (!CurrentPosition().Takes(to, p.TopBall!.GroupId))
+            if (!RulesPosition().Takes(to, p.TopBall!.GroupId))
             {
                 GameSounds.TapRefused();
                 RefuseTarget(p);
@@ -143,7 +145,7 @@ public partial class LevelManager : Component
     {
         int bar = _holders.IndexOf(toHolder);
         if (bar < 0) return; // a bar of a board already torn down
-        var position = CurrentPosition();
+        var position = RulesPosition();
         if (!position.IsFull(bar)) return;
         if (position.IsFinished(bar))
         {
@@ -168,17 +170,42 @@ public partial class LevelManager : Component
     /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>
     public void CheckGameOver()
     {
-        if (!CurrentPosition().IsSolved) return;
+        if (!RulesPosition().IsSolved) return;
         successLevel();
     }
 
     /// <summary>
     /// The position on the board as the move rules see it: the bars in level-column order, each
     /// from its base plate to its top one. A plate in flight already counts on its destination, so
-    /// the solver can work from this position at any moment of play.
+    /// the solver can work from this position at any moment of play. The board is the caller's
+    /// own, to keep or hand to another thread.
     /// </summary>
-    public Board CurrentPosition() =>
-        new(_holders.Count > 0 ? _holders[0].MaxBalls : 1, _holders.Select(h => h.Balls.Select(b => b.GroupId)));
+    public Board CurrentPosition() => RulesPosition().Clone();
+
+    // The position the rules are asked about on every tap and landing: one board per bar list,
+    // refilled in place from the bars each time, so a tap makes no garbage.
+    Board? _position;
+    List<Holder>? _positionOf;
+    int[] _plateIds = Array.Empty<int>();
+
+    /// <summary>The position on the board, valid until the next move; <see cref="CurrentPosition"/> gives one to keep.</summary>
+    Board RulesPosition()
+    {
+        int capacity = _holders.Count > 0 ? _holders[0].MaxBalls : 1;
+        if (_position == null || _positionOf != _holders || _position.BarCount != _holders.Count || _position.Capacity != capacity)
+        {
+            _position = Board.Empty(capacity, _holders.Count);
+            _positionOf = _holders;
+        }
+        for (int i = 0; i < _holders.Count; i++)
+        {
+            var plates = _holders[i].Balls;
+            if (plates.Count > _plateIds.Length) _plateIds = new int[Math.Max(plates.Count, capacity)];
+            for (int k = 0; k < plates.Count; k++) _plateIds[k] = plates[k].GroupId;
+            _position.Load(i, _plateIds.AsSpan(0, plates.Count));
+        }
+        return _position;
+    }
 
     /// <summary>Ends the level as solved (the skip after a rewarded video).</summary>
     public void GameOver() => successLevel();

@@ -247,8 +247,7 @@ public class HintController : Component
             if (shown != _counterShown || movesText.text.Length == 0)
             {
                 _counterShown = shown;
-                string par = Par >= 0 ? Par.ToString(CultureInfo.InvariantCulture) : shown.Item3 ? "..." : "-";
-                movesText.text = string.Format(CultureInfo.InvariantCulture, "MOVES {0}   PAR {1}", lm.UndoDepth, par);
+                movesText.text = CounterText(shown.Item1, shown.Item2, shown.Item3);
             }
         }
         if (starTotal != null)
@@ -257,6 +256,24 @@ public class HintController : Component
             if (starTotal.ActiveSelf != waiting) starTotal.SetActive(waiting);
         }
         if (hintButton != null) hintButton.interactable = !HintPending;
+    }
+
+    // The counter's text for each move count, kept while the par it shows stays the same: a move
+    // and its undo show kept texts, and only a count not shown before makes a new one.
+    readonly List<string?> _counterTexts = new(64);
+    (int Par, bool Pending) _counterTextsFor = (-2, false);
+
+    string CounterText(int moves, int par, bool pending)
+    {
+        if ((par, pending) != _counterTextsFor)
+        {
+            _counterTexts.Clear();
+            _counterTextsFor = (par, pending);
+        }
+        while (_counterTexts.Count <= moves) _counterTexts.Add(null);
+        return _counterTexts[moves] ??= par >= 0
+            ? string.Create(CultureInfo.InvariantCulture, $"MOVES {moves}   PAR {par}")
+            : string.Create(CultureInfo.InvariantCulture, $"MOVES {moves}   PAR {(pending ? "..." : "-")}");
     }
 
     static bool PlatesInFlight(LevelManager lm)

@@ -85,8 +85,9 @@ public static class GameSounds
     public static void TapOnClosedBar(Holder tapped, IReadOnlyList<Holder> bars)
     {
         if (!tapped.isFinish && !tapped.isMoveing) return;
-        foreach (var bar in bars)
+        for (int i = 0; i < bars.Count; i++)
         {
+            var bar = bars[i];
             if (bar != tapped && bar.IsPending)
             {
                 TapRefused();

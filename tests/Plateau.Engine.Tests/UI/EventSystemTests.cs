@@ -151,6 +151,57 @@ public class EventSystemTests
         public void OnClickMode(int mode) => Got.Add($"mode {mode}");
     }
 
+    sealed class Faulty : Component
+    {
+        public int Calls;
+        public void Fail() { Calls++; throw new InvalidOperationException("no"); }
+        public void FailWith(int n) { Calls += n; throw new InvalidOperationException("no " + n); }
+    }
+
+    [Fact]
+    public void Failing_handlers_are_logged_every_click_and_listeners_changed_during_a_click_count_from_the_next()
+    {
+        using var world = new World();
+        var obj = new GameObject("b");
+        var faulty = obj.AddComponent<Faulty>();
+        var button = obj.AddComponent<Button>();
+        button.Bind(faulty, nameof(Faulty.Fail));
+        button.Bind(faulty, nameof(Faulty.FailWith), 10);
+        var calls = new List<string>();
+        Action late = () => calls.Add("late");
+        Action once = null!;
+        once = () =>
+        {
+            calls.Add("once");
+            button.onClick.RemoveListener(once);
+            button.onClick.AddListener(late);
+        };
+        button.onClick.AddListener(once);
+        Debug.ClearHistory();
+
+        Assert.True(button.Press());
+        Assert.True(button.Press());
+
+        Assert.Equal(22, faulty.Calls);
+        Assert.Equal(new[] { "once", "late" }, calls);
+        var errors = Debug.Recent().Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        Assert.Equal(4, errors.Count);
+        Assert.All(errors, e => Assert.Contains("InvalidOperationException", e));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("click handler FailWith") && e.Contains("no 10")));
+
+        // Where component errors are rethrown, the handler's own exception comes out, unwrapped.
+        World.RethrowComponentErrors = true;
+        try
+        {
+            var thrown = Assert.Throws<InvalidOperationException>(() => button.Press());
+            Assert.Equal("no", thrown.Message);
+        }
+        finally
+        {
+            World.RethrowComponentErrors = false;
+        }
+    }
+
     [Fact]
     public void Bound_handlers_follow_a_copied_template_and_run_before_code_listeners()
     {
