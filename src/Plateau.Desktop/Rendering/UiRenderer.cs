@@ -89,9 +89,6 @@ public sealed class UiRenderer : IDisposable
     // Each gathered graphic's paint bounds in window coordinates, this gathering's and the last's.
     List<Rectangle> _bounds = new(), _lastBounds = new();
 
-    /// <summary>Forgets what the last gathering found, so the next one counts as changed.</summary>
-    public void ForgetLast() => _signature.Reset();
-
     readonly UiSignature _signature = new();
     readonly Func<Sprite, int> _pictureId;
     // The part of the window being drawn again, when only a part is (window coordinates).
