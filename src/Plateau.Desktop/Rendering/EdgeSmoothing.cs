@@ -107,7 +107,7 @@ public sealed class EdgeSmoothing : IDisposable
 
     /// <summary>True when the offscreen picture of the last frame is there to be shown again at this framebuffer size.</summary>
     public bool HasPicture(int framebufferWidth, int framebufferHeight) =>
-        _offscreen.Width > 0 && _offscreen.Width == Math.Max(1, framebufferWidth) && _offscreen.Height == Math.Max(1, framebufferHeight);
+        _offscreen.Is(Math.Max(1, framebufferWidth), Math.Max(1, framebufferHeight));
 
     /// <summary>Ends the offscreen frame; call before <see cref="Present"/>, outside the window's own drawing.</summary>
     public void End()

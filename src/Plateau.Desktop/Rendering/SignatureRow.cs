@@ -45,7 +45,7 @@ public sealed class SignatureRow
         {
             if (_parts.Count == 0 || _lastParts.Count == 0) return false;
             var (n0, r0) = _parts[0];
-            if (_lastParts[0] != (n0, r0) || !SameNumbers(0, n0) || !SameRefs(0, r0)) return false;
+            if (_lastParts[0] != (n0, r0) || !SameSpan(0, 0, n0, 0, 0, r0)) return false;
             var (n, r) = _parts[^1];
             var (ln, lr) = _lastParts[^1];
             return _numbers.Count - n == _lastNumbers.Count - ln && _refs.Count - r == _lastRefs.Count - lr
@@ -53,8 +53,8 @@ public sealed class SignatureRow
         }
     }
 
-    /// <summary>True when this row and the last are the same length with their parts marked in the same places.</summary>
-    public bool SameLayout
+    // This row and the last are the same length with their parts marked in the same places.
+    bool SameLayout
     {
         get
         {
@@ -170,26 +170,8 @@ public sealed class SignatureRow
 
     public void Add(Plateau.Engine.Color c) => Add(new Vector4(c.r, c.g, c.b, c.a));
 
-    /// <summary>True when this row and the last are the same length.</summary>
-    public bool SameLength => _numbers.Count == _lastNumbers.Count && _refs.Count == _lastRefs.Count;
+    bool SameLength => _numbers.Count == _lastNumbers.Count && _refs.Count == _lastRefs.Count;
 
     /// <summary>True when this row equals the last one.</summary>
-    public bool SameAsLast => SameLength && SameNumbers(0, _numbers.Count) && SameRefs(0, _refs.Count);
-
-    /// <summary>True when the numbers from <paramref name="from"/> on, <paramref name="count"/> of them, equal the last row's (NaN equals NaN).</summary>
-    public bool SameNumbers(int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-            if (_numbers[i] != _lastNumbers[i] && !(float.IsNaN(_numbers[i]) && float.IsNaN(_lastNumbers[i]))) return false;
-        return true;
-    }
-
-    /// <summary>True when the references from <paramref name="from"/> on, <paramref name="count"/> of them, are the last row's.</summary>
-    public bool SameRefs(int from, int count)
-    {
-        for (int i = from; i < from + count; i++)
-            if (!ReferenceEquals(_refs[i], _lastRefs[i])) return false;
-        return true;
-    }
-
+    public bool SameAsLast => SameLength && SameSpan(0, 0, _numbers.Count, 0, 0, _refs.Count);
 }
