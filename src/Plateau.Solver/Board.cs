@@ -142,6 +142,23 @@ public sealed class Board
         source.RemoveAt(source.Count - 1);
     }
 
+    /// <summary>
+    /// Carries the top plate of bar <paramref name="from"/> onto bar <paramref name="to"/> without
+    /// asking the rules: an undo takes a move back whatever the colours, and the game lets a bar
+    /// that starts full of one colour give until a landing marks it finished. The plate must fit;
+    /// a carry that does not throws and leaves the board as it was.
+    /// </summary>
+    public void Carry(int from, int to)
+    {
+        if (from == to || (uint)from >= (uint)_bars.Length || (uint)to >= (uint)_bars.Length)
+            throw new ArgumentOutOfRangeException(nameof(to), $"no carry from bar {from} to bar {to} on a board of {_bars.Length} bars");
+        var source = _bars[from];
+        if (source.Count == 0 || _bars[to].Count >= Capacity)
+            throw new InvalidOperationException($"bar {from} has no plate for bar {to}, or bar {to} has no room, on {this}");
+        _bars[to].Add(source[^1]);
+        source.RemoveAt(source.Count - 1);
+    }
+
     /// <summary>Every legal move in this position, in bar order.</summary>
     public IEnumerable<Move> LegalMoves()
     {

@@ -96,13 +96,13 @@ public sealed class VisibilityReport
             foreach (int id in platesOf[b]) hidden[b] += Math.Max(0, alone[id] - seen[id]);
         }
 
-        var (lift, liftedPixels) = MeasureLift(world, pass, camera, bars, plateId, renderers, full, next);
+        var (lift, liftedPixels) = MeasureLift(world, pass, camera, game, bars, plateId, renderers, full, next);
         return new BoardFigures(mode, level, bars.Count,
             platesOf.Select(ids => ids.Select(id => seen[id]).ToArray()).ToArray(), hidden, Span(full, true), Span(full, false), lift, liftedPixels);
     }
 
     /// <summary>Lifts the top plate of the first bar that has one and measures how far it moved on screen and how much of it shows.</summary>
-    (float distance, int pixels) MeasureLift(World world, IdPass pass, Camera camera, IReadOnlyList<Holder> bars,
+    (float distance, int pixels) MeasureLift(World world, IdPass pass, Camera camera, LevelManager game, IReadOnlyList<Holder> bars,
         Dictionary<MeshRenderer, (int id, int bar, Ball ball)> plateId, List<MeshRenderer> renderers, int[] before, int count)
     {
         var bar = bars.FirstOrDefault(h => !h.IsEmpty);
@@ -110,12 +110,13 @@ public sealed class VisibilityReport
         if (bar == null || top == null) return (0f, 0);
         int id = plateId[top].id;
         var from = Centroid(before, id);
-        bar.IsPending = true;
+        // Lifted and put back by taps, as a player does, so the game's record of play knows of it.
+        game.OnClickHolder(bar);
         Settle(world, 20);
         var after = pass.Draw(camera, renderers, r => plateId.TryGetValue(r, out var p) ? p.id : 1);
         var to = Centroid(after, id);
         int pixels = IdPass.Histogram(after, count)[id];
-        bar.IsPending = false;
+        game.OnClickHolder(bar);
         Settle(world, 40);
         return (from is { } a && to is { } b ? Vector2.Distance(a, b) : 0f, pixels);
     }

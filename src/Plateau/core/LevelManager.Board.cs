@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Plateau.Engine;
+using Plateau.Solver;
 
 namespace Plateau;
 
@@ -41,8 +42,11 @@ public partial class LevelManager
     {
         _holders = new List<Holder>();
         _undoStack.Clear();
+        LevelEnd.Close();
         var level = Level;
         int n = holderCount = level.map?.Count ?? 0;
+        // The record of play starts empty and takes the board's plates once they are on their bars.
+        _play = new PlayRecord(Board.Empty(1, 0));
 
         SetCamera(false);
         canvasmanager.Instance?.SetGameUI(false);
@@ -98,6 +102,7 @@ public partial class LevelManager
             _holders.Add(bar);
         }
         ShowUsedPegs(n);
+        _play = new PlayRecord(new Board(_holders[0].MaxBalls, _holders.Select(b => b.Balls.Select(p => p.GroupId))));
 
         BuildGhost();
     }

@@ -8,7 +8,7 @@ public partial class LevelManager
 {
     static bool HapticsOn => PlayerPrefs.GetInt(PrefKeys.Haptic, 0) == 1;
 
-    static void Play(HapticKind kind)
+    static void PlayHaptic(HapticKind kind)
     {
         if (HapticsOn) Haptics.Play(kind);
     }
@@ -24,13 +24,13 @@ public partial class LevelManager
         if (HapticsOn) Haptics.Vibrate();
     }
 
-    public void TriggerSelection() => Play(HapticKind.Selection);
-    public void TriggerSuccess() => Play(HapticKind.Success);
-    public void TriggerWarning() => Play(HapticKind.Warning);
-    public void TriggerFailure() => Play(HapticKind.Failure);
-    public void TriggerLightImpact() => Play(HapticKind.LightImpact);
-    public void TriggerMediumImpact() => Play(HapticKind.MediumImpact);
-    public void TriggerHeavyImpact() => Play(HapticKind.HeavyImpact);
-    public void TriggerRigidImpact() => Play(HapticKind.RigidImpact);
-    public void TriggerSoftImpact() => Play(HapticKind.SoftImpact);
+    public void TriggerSelection() => PlayHaptic(HapticKind.Selection);
+    public void TriggerSuccess() => PlayHaptic(HapticKind.Success);
+    public void TriggerWarning() => PlayHaptic(HapticKind.Warning);
+    public void TriggerFailure() => PlayHaptic(HapticKind.Failure);
+    public void TriggerLightImpact() => PlayHaptic(HapticKind.LightImpact);
+    public void TriggerMediumImpact() => PlayHaptic(HapticKind.MediumImpact);
+    public void TriggerHeavyImpact() => PlayHaptic(HapticKind.HeavyImpact);
+    public void TriggerRigidImpact() => PlayHaptic(HapticKind.RigidImpact);
+    public void TriggerSoftImpact() => PlayHaptic(HapticKind.SoftImpact);
 }

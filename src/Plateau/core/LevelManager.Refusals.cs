@@ -23,10 +23,5 @@ public partial class LevelManager
     }
 
     /// <summary>The bar lifted now, if any.</summary>
-    Holder? LiftedBar()
-    {
-        foreach (var bar in _holders)
-            if (bar.IsPending) return bar;
-        return null;
-    }
+    Holder? LiftedBar() => _play.Lifted == PlayRecord.NoBar ? null : _holders[_play.Lifted];
 }

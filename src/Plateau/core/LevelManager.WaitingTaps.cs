@@ -8,19 +8,18 @@ namespace Plateau;
 // one the same taps would have made one at a time.
 public partial class LevelManager
 {
-    /// <summary>Taps waiting their turn, oldest first; an empty entry is an undo press.</summary>
-    readonly Queue<Holder?> _waitingTaps = new();
-
     /// <summary>Taps and undo presses kept for a bar that is still busy, not yet applied.</summary>
-    internal int WaitingTaps => _waitingTaps.Count;
+    internal int WaitingTaps => _play.WaitingCount;
 
     /// <summary>A tap on <paramref name="h"/>: applied now when it can be, else kept in order.</summary>
     void TakeTap(Holder h)
     {
+        int bar = _holders.IndexOf(h);
+        if (bar < 0) return; // a bar of a board already torn down
         ApplyWaitingTaps();
-        if (_waitingTaps.Count > 0 || h.isMoveing)
+        if (_play.WaitingCount > 0 || h.isMoveing)
         {
-            _waitingTaps.Enqueue(h);
+            _play.KeepTap(bar);
             return;
         }
         OnClickHolder(h);
@@ -30,37 +29,31 @@ public partial class LevelManager
     bool KeepUndo()
     {
         ApplyWaitingTaps();
-        if (_waitingTaps.Count == 0 && !AnyPlateInFlight()) return false;
-        _waitingTaps.Enqueue(null);
+        if (_play.WaitingCount == 0 && !AnyPlateInFlight()) return false;
+        _play.KeepUndo();
         return true;
     }
 
     /// <summary>Applies the kept taps from the oldest on, up to the first one whose bar is still busy.</summary>
     void ApplyWaitingTaps()
     {
-        while (_waitingTaps.Count > 0)
+        while (_play.NextWaiting(out int bar, out bool undo))
         {
             if (CurrentState != State.Playing)
             {
-                _waitingTaps.Clear();
+                _play.DropWaiting();
                 return;
             }
-            var h = _waitingTaps.Peek();
-            if (h == null)
+            if (undo)
             {
                 if (AnyPlateInFlight()) return;
-                _waitingTaps.Dequeue();
+                _play.TookWaiting();
                 UndoLatestMove();
                 continue;
             }
-            if (!_holders.Contains(h))
-            {
-                // A bar of a board that has been torn down since.
-                _waitingTaps.Dequeue();
-                continue;
-            }
+            var h = _holders[bar];
             if (h.isMoveing) return;
-            _waitingTaps.Dequeue();
+            _play.TookWaiting();
             OnClickHolder(h);
         }
     }

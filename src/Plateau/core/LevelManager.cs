@@ -6,10 +6,11 @@ namespace Plateau;
 
 /// <summary>
 /// The game controller of the "Main" scene: the game state, taps on bars, undo and the level-end
-/// sequence. Which moves are legal, when a bar is finished and when the level is solved are the
-/// rules of <see cref="Board"/>, asked about <see cref="CurrentPosition"/>. The board itself is built in
-/// LevelManager.Board.cs from the tables of BoardLayout; start-up and shutdown are in
-/// LevelManager.StartUp.cs and the haptic requests in LevelManager.Haptics.cs.
+/// sequence. What a tap or an undo does is the record of play's (<see cref="PlayRecord"/>), whose
+/// position the rules of <see cref="Board"/> judge; this controller animates what it says on the
+/// bars. The level end, from the solve to the next board, is <see cref="Plateau.LevelEnd"/>'s. The board
+/// itself is built in LevelManager.Board.cs from the tables of BoardLayout; start-up and shutdown
+/// are in LevelManager.StartUp.cs and the haptic requests in LevelManager.Haptics.cs.
 /// </summary>
 public partial class LevelManager : Component
 {
@@ -21,7 +22,6 @@ public partial class LevelManager : Component
         Over = 2,
     }
 
-    const float LevelCompleteDelay = 1.5f;
     const float BarEffectLifetime = 5f;
 
     public static LevelManager? Instance { get; private set; }
@@ -33,9 +33,12 @@ public partial class LevelManager : Component
     [SceneField] internal GameObject? _barEffect;
 
     List<Holder> _holders = new();
-    // Room for a long game's moves from the start, and kept from board to board, so a move is
-    // pushed without the stack growing on that tap.
+    // The moves as scene objects, kept in step with the record of play. Room for a long game's
+    // moves from the start, and kept from board to board, so a move is pushed without the stack
+    // growing on that tap.
     readonly Stack<MoveData> _undoStack = new(256);
+    PlayRecord _play = new(Board.Empty(1, 0));
+    LevelEnd? _levelEnd;
 
     public GameMode GameMode { get; private set; }
     public Level Level { get; private set; }
@@ -44,7 +47,14 @@ public partial class LevelManager : Component
 
     /// <summary>The bars in level-column order.</summary>
     public IReadOnlyList<Holder> Holders => _holders;
-    internal int UndoDepth => _undoStack.Count;
+
+    /// <summary>The level in play as the rules see it: position, moves made, lifted bar, waiting taps.</summary>
+    public PlayRecord Play => _play;
+
+    /// <summary>The end of the level on the board, from its solve to the next board.</summary>
+    public LevelEnd LevelEnd => _levelEnd ??= new LevelEnd(this);
+
+    internal int UndoDepth => _play.Moves.Count;
     /// <summary>The moves the undo button takes back, latest first.</summary>
     internal IEnumerable<MoveData> UndoMoves => _undoStack;
     internal Camera? BoardCamera => _camera;
@@ -69,12 +79,14 @@ public partial class LevelManager : Component
         TakeTap(holder);
     }
 
-    /// <summary>The move rules for a tap on bar <paramref name="h"/>.</summary>
+    /// <summary>The move rules for a tap on bar <paramref name="h"/>: the record of play says what the tap does, and the bars show it.</summary>
     public void OnClickHolder(Holder h)
     {
         var screen = canvasmanager.Instance;
         if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
 
+        int bar = _holders.IndexOf(h);
+        if (bar < 0) return; // a bar of a board already torn down
         GameSounds.TapOnClosedBar(h, _holders);
         if (h.isFinish || h.isMoveing)
         {
@@ -83,37 +95,27 @@ public partial class LevelManager : Component
             return;
         }
 
-        Holder? p = null;
-        foreach (var bar in _holders)
+        var p = LiftedBar();
+        switch (_play.Tap(bar, out var move))
         {
-            if (bar.IsPending)
-            {
-                p = bar;
-                break;
-            }
-        }
-
-        if (p != null && p != h)
-        {
-            int to = _holders.IndexOf(h);
-            if (to < 0) return; // a bar of a board already torn down
-            // Finished bars answer no tap and so are never lifted: the lifted bar gives, and the
-            // rules are asked only whether h takes its plate. (The game marks a bar finished when a
-            // plate lands on it; a bar that starts full of one colour can still give.)
-            if (!RulesPosition().Takes(to, p.TopBall!.GroupId))
-            {
-                GameSounds.TapRefused();
-                RefuseTarget(p);
-                p.IsPending = false;
+            case PlayRecord.TapOutcome.Lifted:
                 h.IsPending = true;
-                return;
-            }
-            _undoStack.Push(new MoveData(p, h, p.TopBall!));
-            MoveBallFromOneToAnother(p, h);
-            return;
+                break;
+            case PlayRecord.TapOutcome.PutBack:
+                h.IsPending = false;
+                break;
+            case PlayRecord.TapOutcome.Switched:
+                GameSounds.TapRefused();
+                RefuseTarget(p!);
+                p!.IsPending = false;
+                h.IsPending = true;
+                break;
+            case PlayRecord.TapOutcome.Moved:
+                var from = _holders[move.From];
+                _undoStack.Push(new MoveData(from, h, from.TopBall!));
+                MoveBallFromOneToAnother(from, h);
+                break;
         }
-
-        if (!h.IsEmpty) h.IsPending = !h.IsPending;
     }
 
     public void MoveBallFromOneToAnother(Holder fromHolder, Holder toHolder) =>
@@ -133,11 +135,22 @@ public partial class LevelManager : Component
     void UndoLatestMove()
     {
         if (CurrentState != State.Playing || _undoStack.Count == 0 || AnyPlateInFlight()) return;
-        var m = _undoStack.Pop();
-        if (m.ToHolder.IsEmpty) return;
-        m.ToHolder.isFinish = false;
-        ClearFinishMark(m.ToHolder);
-        MoveBallFromOneToAnother(m.ToHolder, m.FromHolder);
+        // A move the bars cannot take back stays on the stack and on the counter.
+        if (!_play.Undo(out var move)) return;
+        _undoStack.Pop();
+        var leaving = _holders[move.To];
+        leaving.isFinish = false;
+        ClearFinishMark(leaving);
+        MoveBallFromOneToAnother(leaving, _holders[move.From]);
+    }
+
+    /// <summary>Puts a lifted plate back down, unless it is on <paramref name="except"/> (a hint's bar to take from).</summary>
+    internal void PutBackLifted(int except = PlayRecord.NoBar)
+    {
+        int lifted = _play.Lifted;
+        if (lifted == PlayRecord.NoBar || lifted == except) return;
+        _play.PutBack();
+        _holders[lifted].IsPending = false;
     }
 
     /// <summary>Run when a plate has landed on <paramref name="toHolder"/>.</summary>
@@ -145,7 +158,7 @@ public partial class LevelManager : Component
     {
         int bar = _holders.IndexOf(toHolder);
         if (bar < 0) return; // a bar of a board already torn down
-        var position = RulesPosition();
+        var position = _play.Position;
         if (!position.IsFull(bar)) return;
         if (position.IsFinished(bar))
         {
@@ -170,7 +183,7 @@ public partial class LevelManager : Component
     /// <summary>The solved test: every bar empty or of one colour, and no colour on two bars.</summary>
     public void CheckGameOver()
     {
-        if (!RulesPosition().IsSolved) return;
+        if (!_play.IsSolved) return;
         successLevel();
     }
 
@@ -180,67 +193,32 @@ public partial class LevelManager : Component
     /// the solver can work from this position at any moment of play. The board is the caller's
     /// own, to keep or hand to another thread.
     /// </summary>
-    public Board CurrentPosition() => RulesPosition().Clone();
-
-    // The position the rules are asked about on every tap and landing: one board per bar list,
-    // refilled in place from the bars each time, so a tap makes no garbage.
-    Board? _position;
-    List<Holder>? _positionOf;
-    int[] _plateIds = Array.Empty<int>();
-
-    /// <summary>The position on the board, valid until the next move; <see cref="CurrentPosition"/> gives one to keep.</summary>
-    Board RulesPosition()
-    {
-        int capacity = _holders.Count > 0 ? _holders[0].MaxBalls : 1;
-        if (_position == null || _positionOf != _holders || _position.BarCount != _holders.Count || _position.Capacity != capacity)
-        {
-            _position = Board.Empty(capacity, _holders.Count);
-            _positionOf = _holders;
-        }
-        for (int i = 0; i < _holders.Count; i++)
-        {
-            var plates = _holders[i].Balls;
-            if (plates.Count > _plateIds.Length) _plateIds = new int[Math.Max(plates.Count, capacity)];
-            for (int k = 0; k < plates.Count; k++) _plateIds[k] = plates[k].GroupId;
-            _position.Load(i, _plateIds.AsSpan(0, plates.Count));
-        }
-        return _position;
-    }
+    public Board CurrentPosition() => _play.Position.Clone();
 
     /// <summary>Ends the level as solved (the skip after a rewarded video).</summary>
-    public void GameOver() => successLevel();
+    public void GameOver() => LevelEnd.Begin(skipped: true);
 
-    /// <summary>The level-end sequence: record the level, wait, open the level-complete screen.</summary>
-    public void successLevel() => StartCoroutine(SuccessLevelRoutine());
+    /// <summary>The level end of a solved board (core/LevelEnd.cs has it from here to the next board).</summary>
+    public void successLevel() => LevelEnd.Begin(skipped: false);
 
-    IEnumerator SuccessLevelRoutine()
-    {
-        if (IsReplay)
-        {
-            EndReplay();
-            yield break;
-        }
-        // Two plates landing close together can each end the level; the later sequence must not
-        // open the level-end screen over the next board if the player has moved on by then.
-        var board = _holders;
-        OverTheGame();
-        yield return new WaitForSeconds(LevelCompleteDelay);
-        if (board != _holders) yield break;
-        canvasmanager.Instance?.startLevelComplete();
-    }
-
+    /// <summary>The level is over: the celebration, the state <see cref="State.Over"/>, and what it earned stored.</summary>
     public void OverTheGame()
     {
-        if (CurrentState != State.Playing) return;
-        canvasmanager.Instance?.firstGameOverEff();
+        if (CurrentState != State.Playing || !LevelEnd.IsOpen) return;
+        var screen = canvasmanager.Instance;
+        screen?.firstGameOverEff();
+        // A replay's panel comes at once: its in-play controls go now.
+        if (IsReplay) screen?.gameUIPanel?.SetActive(false);
         CurrentState = State.Over;
-        ResourceManager.CompleteLevel(GameMode, Level.no);
-        OwedRewards.OweLevel(canvasmanager.LevelReward);
+        LevelEnd.Record();
     }
+
+    internal static void RaiseLevelCompleted() => LevelCompleted?.Invoke();
 
     /// <summary>Loads the (already advanced) current level and rebuilds the board.</summary>
     public void NextLevelContinue()
     {
+        LevelEnd.MovingOn();
         // The stored level is already advanced, so Hard 100 is also where Hard 99 leads: the
         // notice is for the board that has just been played being the last one.
         if (ResourceManager.GetCurrentMode() == (int)GameMode.Hard && ResourceManager.GetCurrentLevel() == ResourceManager.LevelsPerMode
@@ -273,9 +251,18 @@ public partial class LevelManager : Component
         popUp.ShowAsInfo("COMING SOON!", "You have successfully completed last level.", onClose);
     }
 
-    /// <summary>Tears the board down, builds it again for <see cref="Level"/> and resets the game screen.</summary>
+    /// <summary>
+    /// Tears the board down, builds it again for <see cref="Level"/> and resets the game screen.
+    /// From a solve until its level end moves on to the next board the board stays: a rebuild
+    /// then would drop the level end half-way.
+    /// </summary>
     public void RefreshGame()
     {
+        if (LevelEnd.HoldsBoard)
+        {
+            Debug.Log($"The level end of {GameMode} {Level.no} is under way; the board is rebuilt when it has moved on.");
+            return;
+        }
         DestroyAll();
         LoadLevel();
         var screen = canvasmanager.Instance;

@@ -18,9 +18,6 @@ public class ResourceManager : Singleton<ResourceManager>
 
     static readonly IReadOnlyList<Level> NoLevels = Array.Empty<Level>();
 
-    /// <summary>Raised after <see cref="Coins"/> is assigned, with the new balance.</summary>
-    public static event Action<int>? CoinsChanged;
-
     /// <summary>The level assets in <see cref="GameMode"/> order: Easy, Normal, Hard.</summary>
     [SceneField]
     public List<TextAsset> _modeLvlAssets = new();
@@ -153,20 +150,10 @@ public class ResourceManager : Singleton<ResourceManager>
 
     public static void SetCurrentMode(int mode) => PlayerPrefs.SetInt(PrefKeys.CurrentMode, mode);
 
-    /// <summary>
-    /// The coin balance, and its only writer: assigning stores it (a negative value as 0),
-    /// tells <see cref="CoinsChanged"/> and saves to disk at once. A save the disk refuses
-    /// does not stop the caller; it is reported and tried again (<see cref="PlayerPrefs.TrySave"/>).
-    /// </summary>
+    /// <summary>The coin balance, which <see cref="CoinLedger"/> keeps: assigning stores it in range, tells the ledger's listeners and saves at once.</summary>
     public static int Coins
     {
-        get => PlayerPrefs.GetInt(PrefKeys.Coins, 0);
-        set
-        {
-            int balance = Math.Max(0, value);
-            PlayerPrefs.SetInt(PrefKeys.Coins, balance);
-            CoinsChanged?.Invoke(balance);
-            PlayerPrefs.TrySave();
-        }
+        get => CoinLedger.Balance;
+        set => CoinLedger.SetBalance(value);
     }
 }

@@ -7,10 +7,11 @@ namespace Plateau;
 /// <summary>
 /// The solver in the player's hands, on the game screen: the hint button (and the H key), the
 /// highlight of the hinted move or the undo advice, the move counter beside the level's par, the
-/// star rating recorded at the level end and the star total shown while a level waits to start.
-/// It watches the board rather than being told about it: a new board (a restart, the next level,
-/// the shop's rebuild) is a new bar list, and a move or an undo changes the undo depth; either
-/// cancels a pending hint and takes the shown one away.
+/// rating card of the level-end screen (the level end rates the solve with this par and these
+/// hints) and the star total shown while a level waits to start. It watches the record of play
+/// rather than being told about it: a new board (a restart, the next level, the shop's rebuild) is
+/// a new record, and a move or an undo changes its moves; either cancels a pending hint and takes
+/// the shown one away.
 /// </summary>
 public class HintController : Component
 {
@@ -24,7 +25,7 @@ public class HintController : Component
     [SceneField] public LevelEndStars? levelEndStars;
 
     HintWorker? _worker;
-    IReadOnlyList<Holder>? _board;
+    PlayRecord? _board;
     int _depth;
     LevelManager.State? _state;
     (GameMode Mode, int No) _level = (GameMode.Easy, -1);
@@ -51,6 +52,13 @@ public class HintController : Component
     public HintAnswer? Shown { get; private set; }
 
     public bool HintPending => _worker?.HintPending == true;
+
+    /// <summary>The board's par is still being searched.</summary>
+    public bool ParPending => _worker?.ParPending == true && _board is { Position.BarCount: > 0 };
+
+    // Each level's par, by level and start position: a restart or a replay of a board is not searched
+    // again, so a quick solve finds its par known and is rated at once.
+    readonly Dictionary<((GameMode, int), string), SolveResult> _pars = new();
 
     internal HintWorker Worker => _worker ??= new HintWorker(a => (GameObject.World ?? World.Current)?.Post(a));
 
@@ -84,7 +92,7 @@ public class HintController : Component
             Show(lm, key, new HintAnswer(HintKind.Move, _plan[step], Proven: _planProven, Solution: _plan.Skip(step).ToList()));
             return;
         }
-        var history = UndoHistory(lm, position);
+        var history = lm.Play.UndoHistory();
         // The board's start has a solution once its par is found.
         int solvableAt = Par >= 0 && history.Count == lm.UndoDepth ? history.Count : -1;
         Worker.RequestHint(new HintQuery(position, history, solvableAt), answer => Show(lm, key, answer));
@@ -98,9 +106,7 @@ public class HintController : Component
         if (answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
         // A plate the player had lifted elsewhere goes back, so the next tap on the hinted bar
         // lifts its plate instead of taking the lifted one there.
-        for (int i = 0; i < lm.Holders.Count; i++)
-            if (lm.Holders[i].IsPending && (answer.Kind != HintKind.Move || i != answer.Move.From))
-                lm.Holders[i].IsPending = false;
+        lm.PutBackLifted(answer.Kind == HintKind.Move ? answer.Move.From : PlayRecord.NoBar);
         if (answer is { Kind: HintKind.Move, Solution: { } solution } && !_planIndex.ContainsKey(requestedFrom))
             KeepPlan(lm.CurrentPosition(), solution, answer.Proven);
         if (!answer.Proven) Debug.Log($"hint for {lm.GameMode} {lm.Level.no}: no shortest solution proven within the budget; the move leads to a solution of {answer.Solution?.Count} moves");
@@ -123,30 +129,6 @@ public class HintController : Component
         }
     }
 
-    /// <summary>The positions the undo button leads back to, one undo, two undos ..., built from the undo stack.</summary>
-    static List<Board> UndoHistory(LevelManager lm, Board position)
-    {
-        var bars = Enumerable.Range(0, position.BarCount).Select(i => position[i].ToList()).ToList();
-        var history = new List<Board>();
-        foreach (var move in lm.UndoMoves)
-        {
-            int from = IndexOf(lm, move.FromHolder), to = IndexOf(lm, move.ToHolder);
-            if (from < 0 || to < 0 || bars[to].Count == 0) break;
-            // An undo carries the top plate of the move's destination back to its source.
-            bars[from].Add(bars[to][^1]);
-            bars[to].RemoveAt(bars[to].Count - 1);
-            history.Add(new Board(position.Capacity, bars));
-        }
-        return history;
-    }
-
-    static int IndexOf(LevelManager lm, Holder bar)
-    {
-        for (int i = 0; i < lm.Holders.Count; i++)
-            if (lm.Holders[i] == bar) return i;
-        return -1;
-    }
-
     protected override void Update()
     {
         var lm = LevelManager.Instance;
@@ -156,12 +138,12 @@ public class HintController : Component
         markers?.Present(lm, Shown, PlatesInFlight(lm));
     }
 
-    /// <summary>Notices a new board, a move or undo, and the level's end.</summary>
+    /// <summary>Notices a new board, a move or undo, and a board waiting for its start tap.</summary>
     void Watch(LevelManager lm)
     {
-        if (!ReferenceEquals(lm.Holders, _board))
+        if (!ReferenceEquals(lm.Play, _board))
         {
-            _board = lm.Holders;
+            _board = lm.Play;
             _depth = lm.UndoDepth;
             ClearHint();
             _planIndex.Clear();
@@ -186,8 +168,7 @@ public class HintController : Component
 
         if (lm.CurrentState != _state)
         {
-            if (lm.CurrentState == LevelManager.State.Over) LevelEnded(lm);
-            else if (lm.CurrentState == LevelManager.State.None && starTotalText != null)
+            if (lm.CurrentState == LevelManager.State.None && starTotalText != null)
                 starTotalText.text = BestResults.TotalStars().ToString(CultureInfo.InvariantCulture);
             _state = lm.CurrentState;
         }
@@ -211,30 +192,36 @@ public class HintController : Component
         }
         var level = (lm.GameMode, lm.Level.no);
         var start = lm.CurrentPosition();
-        var board = lm.Holders;
+        var key = (level, start.ToString());
+        if (_pars.TryGetValue(key, out var known))
+        {
+            Worker.CancelPar();
+            TakePar(start, known, level);
+            return;
+        }
+        var board = lm.Play;
         Worker.RequestPar(start, result =>
         {
             if (_level != level || !ReferenceEquals(board, _board) || result == null || !result.HasSolution) return;
-            if (_planIndex.Count == 0) KeepPlan(start, result.Moves, result.Status == SolveStatus.Optimal);
-            Par = result.Moves.Count;
-            ParProven = result.Status == SolveStatus.Optimal;
-            if (!ParProven) Debug.LogWarning($"{level.GameMode} {level.no}: par {Par} is not proven shortest");
+            _pars[key] = result;
+            TakePar(start, result, level);
         });
     }
 
-    /// <summary>Rates a solved level and keeps its best result; a skip (an unsolved board) earns no rating.</summary>
-    void LevelEnded(LevelManager lm)
+    void TakePar(Board start, SolveResult result, (GameMode Mode, int No) level)
+    {
+        if (_planIndex.Count == 0) KeepPlan(start, result.Moves, result.Status == SolveStatus.Optimal);
+        Par = result.Moves.Count;
+        ParProven = result.Status == SolveStatus.Optimal;
+        if (!ParProven) Debug.LogWarning($"{level.Mode} {level.No}: par {Par} is not proven shortest");
+    }
+
+    /// <summary>The level has ended: the hint goes, and the level-end screen's card shows the rating (none after a skip or without a par).</summary>
+    internal void ShowLevelEnd((int Moves, int Par, int Stars, int Hints)? rating, int best)
     {
         ClearHint();
-        LastResult = null;
-        if (Par >= 0 && lm.CurrentPosition().IsSolved)
-        {
-            int moves = lm.UndoDepth;
-            int stars = StarRating.For(moves, Par, HintsUsed);
-            LastResult = (moves, Par, stars, HintsUsed);
-            BestResults.Record(lm.GameMode, lm.Level.no, moves, stars);
-        }
-        levelEndStars?.Show(LastResult, LastResult == null ? 0 : BestResults.Stars(lm.GameMode, lm.Level.no));
+        LastResult = rating;
+        levelEndStars?.Show(rating, best);
         HintsUsed = 0;
     }
 
@@ -243,7 +230,7 @@ public class HintController : Component
         if (movesText != null)
         {
             // Rebuilt only when it changes, so a frame of play makes no garbage for it.
-            var shown = (lm.UndoDepth, Par, ParPending(lm));
+            var shown = (lm.UndoDepth, Par, ParPending);
             if (shown != _counterShown || movesText.text.Length == 0)
             {
                 _counterShown = shown;
@@ -284,5 +271,4 @@ public class HintController : Component
         return false;
     }
 
-    bool ParPending(LevelManager lm) => _worker?.ParPending == true && lm.Holders.Count > 0;
 }

@@ -42,7 +42,7 @@ public static class BestResults
 
     public static int Moves(GameMode mode, int level) => PlayerPrefs.GetInt(MovesKey(mode, level), 0);
 
-    /// <summary>Records a solve; answers true when it improved the stored stars or moves.</summary>
+    /// <summary>Records a solve; answers true when it improved the stored stars or moves. The level end saves it with the rest of what the level earned.</summary>
     public static bool Record(GameMode mode, int level, int moves, int stars)
     {
         bool better = false;
@@ -57,7 +57,6 @@ public static class BestResults
             PlayerPrefs.SetInt(MovesKey(mode, level), moves);
             better = true;
         }
-        if (better) PlayerPrefs.TrySave();
         return better;
     }
 

@@ -47,7 +47,7 @@ public sealed class PriceSign : ButtonSign
 {
     [SceneField] public int price;
 
-    protected override bool IsWaiting() => canvasmanager.Instance is { } screen && !canvasmanager.CanPay(screen.Coins, price);
+    protected override bool IsWaiting() => canvasmanager.Instance is { } screen && !CoinLedger.CanPay(screen.Coins, price);
 }
 
 /// <summary>A ring of dots whose brightness runs round: a spinner that needs no rotation.</summary>

@@ -8,10 +8,10 @@ namespace Plateau;
 // The coin balance and the level-end coin rewards.
 public partial class canvasmanager
 {
-    public const int LevelReward = 80;
-    /// <summary>Five times the plain reward, for watching a video.</summary>
-    public const int DoubledLevelReward = 400;
-    public const int ShopVideoReward = 600;
+    // The amounts are the ledger's; the screen shows them.
+    public const int LevelReward = CoinLedger.LevelReward;
+    public const int DoubledLevelReward = CoinLedger.DoubledLevelReward;
+    public const int ShopVideoReward = CoinLedger.ShopVideoReward;
     const int ShopVideoCoinsFlying = 15;
     /// <summary>How long the coins are in flight before the balance grows.</summary>
     const float CoinsInFlight = 1.2f;
@@ -28,27 +28,15 @@ public partial class canvasmanager
     [SceneField] public CoinItemEffect? coinItemEffectObj;
     [SceneField] public Button? shopRewardPlateBtn;
 
-    /// <summary>A level reward is being paid: the coin area takes no second press, so it cannot pay twice.</summary>
-    bool levelRewardTaken;
-
-    /// <summary>Adds to the balance, shows it and stores it at once; the balance stops at int.MaxValue instead of wrapping round.</summary>
-    public void AddCoin(int price) => SetCoins(InRange((long)coins + price));
+    /// <summary>Adds to the balance (the ledger's, which stops at its largest count) and shows it.</summary>
+    public void AddCoin(int price) => ShowCoins(CoinLedger.Add(price));
 
     /// <summary>Takes from the balance; the shop checks it can pay first, and the balance never goes below 0.</summary>
-    public void SpendCoin(int price) => SetCoins(InRange((long)coins - price));
+    public void SpendCoin(int price) => ShowCoins(CoinLedger.Spend(price));
 
-    static int InRange(long balance) => (int)Math.Clamp(balance, 0L, int.MaxValue);
-
-    /// <summary>Shows the balance and hands it to the store's one writer of "Coins".</summary>
-    void SetCoins(int value)
+    void ShowCoins(int balance)
     {
-        coins = value;
-        ShowCoins();
-        ResourceManager.Coins = coins;
-    }
-
-    void ShowCoins()
-    {
+        coins = balance;
         if (coinText != null) coinText.text = coins.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -74,39 +62,34 @@ public partial class canvasmanager
     /// <summary>The doubled reward, for a rewarded video.</summary>
     public void OnClickDoubleCoin()
     {
-        if (levelRewardTaken) return;
-        WithRewardVideo(() =>
-        {
-            if (levelRewardTaken) return;
-            SetLevelRewardOpen(false);
-            AddGiftCoinNextLevel(DoubledLevelReward);
-        });
+        if (!LevelRewardOnOffer) return;
+        WithRewardVideo(() => TakeLevelReward(DoubledLevelReward));
     }
 
     /// <summary>The plain reward.</summary>
-    public void OnClickCancelCoin()
+    public void OnClickCancelCoin() => TakeLevelReward(LevelReward);
+
+    static bool LevelRewardOnOffer => LevelManager.Instance?.LevelEnd is { Current: LevelEnd.Step.CoinsOffered };
+
+    /// <summary>Hands the chosen reward to the level end, which pays it; the coin area then takes no second press.</summary>
+    void TakeLevelReward(int coins)
     {
-        if (levelRewardTaken) return;
-        SetLevelRewardOpen(false);
-        AddGiftCoinNextLevel(LevelReward);
+        if (LevelManager.Instance?.LevelEnd.TakeReward(coins) == true) SetLevelRewardOpen(false);
     }
 
     void SetLevelRewardOpen(bool open)
     {
-        levelRewardTaken = !open;
         if (getCoinArea == null) return;
         foreach (var button in getCoinArea.GetComponentsInChildren<Button>(true)) button.interactable = open;
     }
 
-    /// <summary>Pays a level reward with its coins flying in, then moves on to the next level.</summary>
-    public void AddGiftCoinNextLevel(int price)
-    {
-        // Owed until the coins land: a run that ends in between pays it at the next start.
-        OwedRewards.OweLevel(price);
-        StartCoroutine(AddGiftCoinNextLevelRoutine(price));
-    }
-
-    IEnumerator AddGiftCoinNextLevelRoutine(int price)
+    /// <summary>
+    /// Pays a level reward with its coins flying in: the balance grows when they land, and the
+    /// level end moves on to the next board half a second later (it runs this as a step of its own
+    /// sequence). The reward is owed from the moment it is chosen until it is paid, so a run that
+    /// ends in between pays it at the next start.
+    /// </summary>
+    public IEnumerator AddGiftCoinNextLevel(int price)
     {
         if (coinItemEffect != null)
         {
@@ -114,25 +97,21 @@ public partial class canvasmanager
             coinItemEffect.CreateItem();
         }
         yield return new WaitForSeconds(CoinsInFlight);
-        // Cleared before the balance is saved, so one write holds both: never paid twice, never lost.
-        OwedRewards.PayLevel();
-        AddCoin(price);
+        ShowCoins(CoinLedger.PayLevel(price));
         yield return new WaitForSeconds(NextLevelDelay);
-        NextLevel();
     }
 
-    /// <summary>The gift's coin prize: the balance grows a second after the gift opens.</summary>
+    /// <summary>The gift's coin prize: owed at once, and the balance grows a second after the gift opens.</summary>
     public void AddGiftCoin(int price)
     {
-        OwedRewards.OweVideo(price);
+        CoinLedger.OweVideo(price);
         StartCoroutine(AddGiftCoinRoutine(price));
     }
 
     IEnumerator AddGiftCoinRoutine(int price)
     {
         yield return new WaitForSeconds(GiftCoinDelay);
-        OwedRewards.PayVideo(price);
-        AddCoin(price);
+        ShowCoins(CoinLedger.PayVideo(price));
     }
 
     /// <summary>The shop's reward buttons: coins for a rewarded video.</summary>
@@ -140,7 +119,7 @@ public partial class canvasmanager
 
     public void RewardGetCoin()
     {
-        OwedRewards.OweVideo(ShopVideoReward);
+        CoinLedger.OweVideo(ShopVideoReward);
         StartCoroutine(RewardGetCoinRoutine());
     }
 
@@ -159,8 +138,7 @@ public partial class canvasmanager
             GameObject.Destroy(copy);
         }
         yield return new WaitForSeconds(CoinsInFlight);
-        OwedRewards.PayVideo(ShopVideoReward);
-        AddCoin(ShopVideoReward);
+        ShowCoins(CoinLedger.PayVideo(ShopVideoReward));
     }
 
     /// <summary>

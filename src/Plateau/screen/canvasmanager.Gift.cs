@@ -14,8 +14,6 @@ public partial class canvasmanager
     const float GiftBarSlowestStep = 0.15f;
     const float GiftBarSlowdown = 0.25f;
     const float ConfettiAfterBar = 0.5f;
-    const int GiftJitter = 3;
-    static readonly int[] GiftCoinPrizes = { 250, 300, 400 };
     static readonly Vector3 GiftTextOnBar = new(-0.63f, 1.65f, 0f);
     static readonly Vector3 GiftTextUnderPrize = new(0f, -38f, 0f);
     static readonly Vector3 GiftTextUnderCoins = new(0f, -30f, 0f);
@@ -33,14 +31,13 @@ public partial class canvasmanager
     [SceneField] public Button? giftCancelBtn;
     [SceneField] public Text? giftCancelTxt;
 
-    /// <summary>Levels in one gift cycle, by the number of the level just finished: 5, then 6 from level 6, 7 from level 31.</summary>
-    public static int GiftCycleLength(int levelNo) => levelNo <= 5 ? 5 : levelNo <= 30 ? 6 : 7;
-
-    /// <summary>Counts the level end, fills the bar towards the new share, then offers the gift or the coins.</summary>
-    public void giftBoxProgress() => StartCoroutine(GiftBoxProgressRoutine());
-
-    IEnumerator GiftBoxProgressRoutine()
+    /// <summary>
+    /// The gift bar of the level-end screen climbs to the fill its level end stored at the solve;
+    /// the level end runs this as a step of its own sequence, then offers the gift or the coins.
+    /// </summary>
+    public IEnumerator giftBoxProgress()
     {
+        var gift = LevelManager.Instance?.LevelEnd.Gift ?? default;
         giftCancelBtn?.GameObject.SetActive(false);
         coinCancelBtn?.GameObject.SetActive(false);
         giftBox?.GameObject.SetActive(true);
@@ -55,34 +52,13 @@ public partial class canvasmanager
             giftProgressTxt.GameObject.SetActive(true);
         }
 
-        int befGiftPercent = StoredGiftCounter(PrefKeys.GIFT_PERCENT, GameManager.GIFT_PERCENT, 100);
-        int levelNo = LevelManager.Instance?.Level.no ?? 1;
-        GameManager.TOTAL_GIFT_COUNT = GiftCycleLength(levelNo);
-        // Saturates rather than wrapping round: a count at the top still reaches the gift.
-        int counted = StoredGiftCounter(PrefKeys.GIFT_COUNT, GameManager.GIFT_COUNT, int.MaxValue);
-        GameManager.GIFT_COUNT = counted == int.MaxValue ? counted : counted + 1;
-        int nextGiftPercent;
-        // At or above: a cycle that shrank (a new mode starts at level 1) gives its gift at once.
-        if (GameManager.GIFT_COUNT < GameManager.TOTAL_GIFT_COUNT)
-        {
-            GameManager.GIFT_PERCENT = GameManager.GIFT_COUNT * 100 / GameManager.TOTAL_GIFT_COUNT
-                + Engine.Random.Range(-GiftJitter, GiftJitter + 1);
-            nextGiftPercent = GameManager.GIFT_PERCENT;
-        }
-        else
-        {
-            GameManager.GIFT_PERCENT = 0;
-            GameManager.GIFT_COUNT = 0;
-            nextGiftPercent = 100;
-        }
-
-        giftBox?.Init(befGiftPercent);
+        giftBox?.Init(gift.Before);
         yield return new WaitForSeconds(GiftBarStartDelay);
 
         // One percent a step; the steps slow from about a frame to 0.15 s.
-        int i = befGiftPercent;
+        int i = gift.Before;
         float graphSpeed = GiftBarFirstStep;
-        while (i < nextGiftPercent)
+        while (i < gift.After)
         {
             if (giftBox != null) giftBox.BarValue += 1;
             GameSounds.GiftBarRose(i + 1);
@@ -91,26 +67,13 @@ public partial class canvasmanager
             graphSpeed += GiftBarSlowdown * Time.deltaTime;
             i++;
         }
-
-        if (nextGiftPercent >= 100) setGiftBoxBtn();
-        else setGetCoinBtn(false);
-        yield return new WaitForSeconds(ConfettiAfterBar);
-        repeatConfetti = true;
+        StartCoroutine(RepeatConfettiSoon());
     }
 
-    /// <summary>
-    /// A gift counter from the store, within 0 … <paramref name="max"/>: an edited save could
-    /// hold a negative fill, which the bar would take two thousand million steps to climb out of
-    /// before offering the coins. Repaired and stored back with a warning, like the other
-    /// out-of-range values the game reads.
-    /// </summary>
-    static int StoredGiftCounter(string key, int stored, int max)
+    IEnumerator RepeatConfettiSoon()
     {
-        if (stored >= 0 && stored <= max) return stored;
-        int repaired = Math.Clamp(stored, 0, max);
-        Debug.LogWarning($"Stored {key} {stored} is outside 0 to {max}; using {repaired}.");
-        PlayerPrefs.SetInt(key, repaired);
-        return repaired;
+        yield return new WaitForSeconds(ConfettiAfterBar);
+        repeatConfetti = true;
     }
 
     /// <summary>Offers the gift: open it at once for a video, or decline it from 1.5 s on.</summary>
@@ -131,18 +94,24 @@ public partial class canvasmanager
         giftCancelBtn?.GameObject.SetActive(true);
     }
 
-    /// <summary>Opens the gift for a rewarded video; without one the gift area stays up.</summary>
-    public void OnClickGetGift() => WithRewardVideo(() =>
-    {
-        if (!giftItem.IsAlive()) return;
-        giftCoinImg?.SetActive(false);
-        GetGiftPresent();
-        setGetCoinBtn(true);
-    });
+    static bool GiftOnOffer => LevelManager.Instance?.LevelEnd is { Current: LevelEnd.Step.GiftOffered };
 
-    /// <summary>Declines the gift; the counters were already reset, so it is lost.</summary>
+    /// <summary>Opens the gift for a rewarded video; without one the gift area stays up. The level end then offers the coins.</summary>
+    public void OnClickGetGift()
+    {
+        if (!GiftOnOffer) return;
+        WithRewardVideo(() =>
+        {
+            if (!giftItem.IsAlive() || LevelManager.Instance?.LevelEnd.ChooseGift(opened: true) != true) return;
+            giftCoinImg?.SetActive(false);
+            GetGiftPresent();
+        });
+    }
+
+    /// <summary>Declines the gift, which is lost: the next one needs a whole cycle. The level end then offers the coins.</summary>
     public void OnClickCancelGift()
     {
+        if (LevelManager.Instance?.LevelEnd.ChooseGift(opened: false) != true) return;
         getGiftArea?.SetActive(false);
         getCoinArea?.SetActive(true);
         giftBox2d?.SetActive(true);
@@ -153,7 +122,6 @@ public partial class canvasmanager
             giftProgressTxt.text = "LOSE GIFT";
             giftProgressTxt.GameObject.SetActive(true);
         }
-        setGetCoinBtn(false);
     }
 
     /// <summary>Gives an unowned skin, by priority, or a coin prize when every skin is owned.</summary>
@@ -204,7 +172,8 @@ public partial class canvasmanager
     void GiveGiftCoins()
     {
         giftCoinImg?.SetActive(true);
-        int prize = GiftCoinPrizes[Engine.Random.Range(0, GiftCoinPrizes.Length)];
+        var prizes = CoinLedger.GiftCoinPrizes;
+        int prize = prizes[Engine.Random.Range(0, prizes.Count)];
         if (giftProgressTxt != null)
         {
             giftProgressTxt.Transform.LocalPosition = GiftTextUnderCoins;

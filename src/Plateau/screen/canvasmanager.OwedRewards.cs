@@ -16,15 +16,15 @@ public partial class canvasmanager
     /// </summary>
     void PayOwedRewards()
     {
-        int level = OwedRewards.Level, video = OwedRewards.Video, refund = OwedRewards.DrawRefund;
+        int level = CoinLedger.OwedLevel, video = CoinLedger.OwedVideo, refund = CoinLedger.OwedDrawRefund;
         if (level + (long)video + refund <= 0) return;
-        Debug.Log($"Paying {OwedRewards.Total} coins that the last run earned (or spent on a draw it did not finish) and did not pay.");
+        Debug.Log($"Paying {CoinLedger.OwedTotal} coins that the last run earned (or spent on a draw it did not finish) and did not pay.");
         StartCoroutine(PayOwedRewardsRoutine(level, video, refund));
     }
 
     IEnumerator PayOwedRewardsRoutine(int level, int video, int refund)
     {
-        int owed = (int)Math.Min(int.MaxValue, (long)level + video + refund);
+        int owed = CoinLedger.InRange((long)level + video + refund);
         // The level-end spawner sits on the hidden level-end screen; a copy on the menu layer
         // flies the coins from the same start point to the counter.
         if (coinItemEffect != null && gameMenuPanel != null && gameMenuPanel.ActiveInHierarchy && coinPanel is { ActiveInHierarchy: true })
@@ -37,9 +37,6 @@ public partial class canvasmanager
         }
         yield return new WaitForSeconds(CoinsInFlight);
         // Only the debts found at start: one earned since then is paid by its own payout.
-        if (level > 0) OwedRewards.PayLevel();
-        OwedRewards.PayVideo(video);
-        if (refund > 0) OwedRewards.ClearDrawRefund();
-        AddCoin(owed);
+        ShowCoins(CoinLedger.PayOwed(level, video, refund));
     }
 }

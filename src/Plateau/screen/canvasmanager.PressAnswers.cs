@@ -17,14 +17,6 @@ public partial class canvasmanager
     /// <summary>The settings panel the pause button opens during play.</summary>
     [SceneField] public ShowHidable? pauseSettings;
 
-    /// <summary>The level on the board ended through the skip, not through play.</summary>
-    bool levelSkipped;
-
-    /// <summary>A draw needs more coins than its price: exactly the price is not enough.</summary>
-    public static bool CanPay(int balance, int price) => balance > price;
-
-    /// <summary>How many more coins a draw of <paramref name="price"/> needs.</summary>
-    public static int CoinsMissing(int balance, int price) => Math.Max(0, price + 1 - balance);
 
     /// <summary>The pause button: the settings over the board, which keeps its state; closing them goes back to play.</summary>
     public void OnClickPause()
@@ -36,7 +28,7 @@ public partial class canvasmanager
 
     internal void SayCoinsMissing(int price)
     {
-        int missing = CoinsMissing(coins, price);
+        int missing = CoinLedger.CoinsMissing(coins, price);
         pressNotice?.Say(string.Format(CultureInfo.InvariantCulture, "You need {0} more {1}", missing, missing == 1 ? "coin" : "coins"));
     }
 
@@ -54,15 +46,15 @@ public partial class canvasmanager
     /// <summary>The level-end screen opens: its title, and the level label made light over the dimmed board.</summary>
     void ShowLevelEndTitle()
     {
-        if (levelEndTitle != null) levelEndTitle.text = levelSkipped ? LevelSkippedTitle : LevelCompleteTitle;
+        bool skipped = LevelManager.Instance?.LevelEnd.Result?.Skipped == true;
+        if (levelEndTitle != null) levelEndTitle.text = skipped ? LevelSkippedTitle : LevelCompleteTitle;
         giftSkinName?.GameObject.SetActive(false);
         SetLevelLabelOverDim(true);
     }
 
-    /// <summary>A new board: nothing skipped yet, and the level label dark on the bright board again.</summary>
+    /// <summary>A new board: the level label dark on the bright board again.</summary>
     void ResetLevelEndLook()
     {
-        levelSkipped = false;
         giftSkinName?.GameObject.SetActive(false);
         SetLevelLabelOverDim(false);
     }

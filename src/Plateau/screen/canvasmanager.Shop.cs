@@ -16,9 +16,10 @@ public partial class canvasmanager
     /// <summary>The animator state on each reward button that points a player short of coins to the video.</summary>
     public const string ShopHintState = "Hint";
 
-    public const int PlateDrawPrice = 1500;
-    public const int BarDrawPrice = 2000;
-    public const int RackDrawPrice = 1000;
+    // The prices are the ledger's; the shop shows them.
+    public const int PlateDrawPrice = CoinLedger.PlateDrawPrice;
+    public const int BarDrawPrice = CoinLedger.BarDrawPrice;
+    public const int RackDrawPrice = CoinLedger.RackDrawPrice;
 
     // The panel rests below the screen and slides up to just under the top edge. Canvas y grows
     // downwards, so "below" is a positive offset.
@@ -146,7 +147,7 @@ public partial class canvasmanager
     // The balance must exceed the price: exactly the price is not enough.
     void Buy(SkinKind kind, int drawPrice, Action<int> draw)
     {
-        if (CanPay(coins, drawPrice))
+        if (CoinLedger.CanPay(coins, drawPrice))
         {
             draw(drawPrice);
             if (OwnsEvery(kind)) SayAllOwned(kind.Name);
@@ -181,10 +182,9 @@ public partial class canvasmanager
 
         price = drawPrice;
         EnablerShopBtn(false);
-        // Stored in the same save as the spent coins: a run that stops before the prize is stored
-        // gets the price back at its next start instead of losing it.
-        OwedRewards.OweDrawRefund(price);
-        SpendCoin(price);
+        // Owed back in the same save as the spent coins: a run that stops before the prize is
+        // stored gets the price back at its next start instead of losing it.
+        ShowCoins(CoinLedger.SpendOnDraw(price));
 
         cellCnt = unowned.Count;
         randomCell = unowned.ToArray();
@@ -224,7 +224,7 @@ public partial class canvasmanager
         if (chosenNow != w) SetMainFrame(grid!, chosenNow, unSelected_cell_color);
         PlayerPrefs.SetInt(kind.ChosenKey, w);
         PlayerPrefs.SetInt(kind.OwnedKey(w), w);
-        OwedRewards.ClearDrawRefund();
+        CoinLedger.DrawFinished();
         ShowOwnedCell(grid!, w, chosen: true);
         EnablerShopBtn(true);
     }

@@ -41,7 +41,6 @@ public partial class canvasmanager : Component
     int coins;
     GameObject? lastSpawnedItem;
     float timeOfLastGameOver;
-    bool levelCompleteOpened;
 
     /// <summary>The repeated confetti now shown, if any.</summary>
     public GameObject? instantiatedGameOverEffect;
@@ -70,7 +69,6 @@ public partial class canvasmanager : Component
     public void Init()
     {
         repeatConfetti = false;
-        levelCompleteOpened = false;
         ResetLevelEndLook();
         LevelCompletePanel?.SetActive(false);
         gameUIPanel?.SetActive(false);
@@ -154,10 +152,11 @@ public partial class canvasmanager : Component
         lm.HolderCheck();
     }
 
+    /// <summary>Rebuilds the level on the board; from a solve on, the level end holds the board and the press does nothing.</summary>
     public void OnClickRestart()
     {
         var lm = LevelManager.Instance;
-        if (lm == null) return;
+        if (lm == null || lm.LevelEnd.HoldsBoard) return;
         lm.RefreshGame();
         lm.TriggerRigidImpact();
     }
@@ -170,19 +169,19 @@ public partial class canvasmanager : Component
     /// solved the level by then; a level that has already ended is not ended a second time
     /// (that would open the level-end screen again and fill the gift bar twice).
     /// </summary>
-    public void OnClickSkip() => WithRewardVideo(() =>
+    public void OnClickSkip()
     {
-        var lm = LevelManager.Instance;
-        if (lm == null || lm.CurrentState != LevelManager.State.Playing) return;
-        levelSkipped = true;
-        lm.GameOver();
-    });
+        if (LevelManager.Instance is not { CurrentState: LevelManager.State.Playing }) return;
+        WithRewardVideo(() =>
+        {
+            var lm = LevelManager.Instance;
+            if (lm == null || lm.CurrentState != LevelManager.State.Playing) return;
+            lm.GameOver();
+        });
+    }
 
     /// <summary>Opens the privacy policy in the system browser (web addresses only).</summary>
     public void OnClickPrivacy() => UrlOpener.Open(GameSettings.Default.PrivatePolicySetting.url);
-
-    /// <summary>The level reward is paid: on to the next board, or the last level's notice.</summary>
-    void NextLevel() => LevelManager.Instance?.NextLevelContinue();
 
     /// <summary>The two confetti bursts fired when a level ends.</summary>
     public void firstGameOverEff()
@@ -196,29 +195,22 @@ public partial class canvasmanager : Component
         }
     }
 
-    /// <summary>
-    /// Opens the level-end screen and starts the gift bar, once per level: the level-end sequence
-    /// can start twice (two plates in flight that each finish a bar), and a second gift bar
-    /// would count the level twice towards the gift.
-    /// </summary>
+    /// <summary>Opens the level-end screen; its level end then fills the gift bar (<see cref="giftBoxProgress"/>).</summary>
     public void startLevelComplete()
     {
-        if (levelCompleteOpened) return;
-        levelCompleteOpened = true;
         ShowLevelEndTitle();
         gameUIPanel?.SetActive(false);
         coinPanel?.SetActive(true);
         getCoinArea?.SetActive(false);
         LevelCompletePanel?.SetActive(true);
         GameSounds.PanelMoved(true);
-        giftBoxProgress();
     }
 
     /// <summary>Jumps to a test level of Easy and leaves the bare board in play.</summary>
     public void Test_Level(int level)
     {
         var lm = LevelManager.Instance;
-        if (lm == null) return;
+        if (lm == null || lm.LevelEnd.HoldsBoard) return;
         ResourceManager.SetCurrentMode((int)GameMode.Easy);
         ResourceManager.SetCurrentLevel(level);
         lm.TestLoadLevel();
@@ -237,15 +229,6 @@ public partial class canvasmanager : Component
     public void OnClick_Test_5() => Test_Level(6);
     public void OnClick_Test_6() => Test_Level(7);
 
-    /// <summary>The coin balance shown on screen, from the store; a negative stored balance is repaired to 0.</summary>
-    void LoadCoins()
-    {
-        coins = ResourceManager.Coins;
-        if (coins < 0)
-        {
-            Debug.LogWarning($"Stored Coins {coins} is below 0; using 0.");
-            SetCoins(0);
-        }
-        ShowCoins();
-    }
+    /// <summary>The coin balance shown on screen, from the ledger; a negative stored balance is repaired to 0.</summary>
+    void LoadCoins() => ShowCoins(CoinLedger.Repair());
 }

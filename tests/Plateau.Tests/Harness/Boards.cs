@@ -24,6 +24,21 @@ static class Boards
         h.Frame();
     }
 
+    /// <summary>
+    /// Builds <paramref name="mode"/> <paramref name="no"/> afresh, as a restart would. A level that
+    /// has just ended is moved on from first, as its level end does at its last step, so a test can
+    /// play level after level without sitting through each level-end screen.
+    /// </summary>
+    public static void Rebuild(this GameHarness h, GameMode mode, int no)
+    {
+        ResourceManager.SetCurrentMode((int)mode);
+        ResourceManager.SetCurrentLevel(no);
+        h.Game.TestLoadLevel();
+        h.Game.LevelEnd.MovingOn();
+        h.Game.RefreshGame();
+        h.Frame();
+    }
+
     /// <summary>Loads the board and starts play with a tap off the board.</summary>
     public static void Play(this GameHarness h, int maxball, params int[][] columns)
     {

@@ -178,14 +178,14 @@ public sealed class ResourceManagerTests : IDisposable
     {
         var seen = new List<int>();
         Action<int> handler = seen.Add;
-        ResourceManager.CoinsChanged += handler;
+        CoinLedger.BalanceChanged += handler;
         try
         {
             ResourceManager.Coins = 480;
         }
         finally
         {
-            ResourceManager.CoinsChanged -= handler;
+            CoinLedger.BalanceChanged -= handler;
         }
         Assert.Equal([480], seen);
         Assert.Equal(480, PlayerPrefs.GetInt(PrefKeys.Coins));

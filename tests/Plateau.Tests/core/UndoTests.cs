@@ -80,8 +80,8 @@ public class UndoTests
         Assert.NotNull(LevelManager.FinishMarkOf(h.Bars[1]));
         Assert.NotNull(LevelManager.FinishMarkOf(h.Bars[3]));
 
-        // A rebuilt board starts with no marks.
-        h.Game.RefreshGame();
+        // The next board starts with no marks.
+        h.Game.NextLevelContinue();
         h.Frame();
         Assert.All(h.Bars, b => Assert.Null(LevelManager.FinishMarkOf(b)));
     }

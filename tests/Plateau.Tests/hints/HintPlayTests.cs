@@ -74,11 +74,7 @@ public class HintPlayTests
     /// <summary>Builds the board of <paramref name="mode"/> <paramref name="no"/> afresh and starts play.</summary>
     static void StartAgain(GameHarness h, GameMode mode, int no)
     {
-        ResourceManager.SetCurrentMode((int)mode);
-        ResourceManager.SetCurrentLevel(no);
-        h.Game.TestLoadLevel();
-        h.Game.RefreshGame();
-        h.Frame();
+        h.Rebuild(mode, no);
         if (h.Game.CurrentState == LevelManager.State.None) h.TapToStart();
         Assert.Equal(LevelManager.State.Playing, h.Game.CurrentState);
     }

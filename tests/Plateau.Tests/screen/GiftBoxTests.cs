@@ -15,7 +15,7 @@ public class GiftBoxTests
     [InlineData(31, 7)]
     [InlineData(100, 7)]
     public void The_cycle_grows_with_the_level_number(int levelNo, int cycle) =>
-        Assert.Equal(cycle, canvasmanager.GiftCycleLength(levelNo));
+        Assert.Equal(cycle, GiftFill.CycleLength(levelNo));
 
     [Fact]
     public void A_fresh_game_fills_the_bar_by_a_fifth_per_level_gives_the_gift_at_the_fifth_and_then_starts_a_cycle_of_6()
@@ -41,8 +41,9 @@ public class GiftBoxTests
         h.Step("solve Easy 5", h.SolveALevel);
         h.WaitForGiftArea();
         Assert.Equal(100f, h.Screen.giftBox!.BarValue);
-        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.GIFT_COUNT, -1));
-        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.GIFT_PERCENT, -1));
+        // The bar stays full in the save until the gift is opened or declined.
+        Assert.Equal(5, h.Prefs.GetInt(PrefKeys.GIFT_COUNT, -1));
+        Assert.Equal(100, h.Prefs.GetInt(PrefKeys.GIFT_PERCENT, -1));
         Assert.True(h.Screen.giftBox3d!.ActiveSelf);
         Assert.False(h.Screen.giftBox2d!.ActiveSelf);
         Assert.False(h.Screen.getCoinArea!.ActiveSelf);
@@ -54,6 +55,8 @@ public class GiftBoxTests
         Assert.True(h.Screen.giftCancelBtn.GameObject.ActiveSelf);
 
         h.Press("giftCancelBtn");
+        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.GIFT_COUNT, -1));
+        Assert.Equal(0, h.Prefs.GetInt(PrefKeys.GIFT_PERCENT, -1));
         Assert.Equal("LOSE GIFT", h.Screen.giftProgressTxt!.text);
         Assert.True(h.Screen.giftBox2d.ActiveSelf);
         Assert.True(h.Screen.getCoinArea.ActiveSelf);
@@ -79,6 +82,9 @@ public class GiftBoxTests
         });
         h.SolveALevel();
         h.WaitForGiftArea();
+        Assert.Equal(7, h.Prefs.GetInt(PrefKeys.GIFT_COUNT, -1));
+        h.RunFor(1.6f);
+        h.Press("giftCancelBtn");
         Assert.Equal(0, h.Prefs.GetInt(PrefKeys.GIFT_COUNT, -1));
     }
 

@@ -128,14 +128,14 @@ public class OwedRewardTests
         int saves = h.Prefs.FlushCount;
         var told = new List<int>();
         Action<int> listen = told.Add;
-        ResourceManager.CoinsChanged += listen;
+        CoinLedger.BalanceChanged += listen;
         try
         {
             h.RunUntil("the coins land", () => h.StoredCoins() == 100, 2f);
         }
         finally
         {
-            ResourceManager.CoinsChanged -= listen;
+            CoinLedger.BalanceChanged -= listen;
         }
         Assert.Equal(saves + 1, h.Prefs.FlushCount);
         Assert.False(h.Prefs.HasKey(PrefKeys.OwedLevelReward));
