@@ -9,8 +9,8 @@ namespace Plateau;
 /// </summary>
 public static class BoardLayout
 {
-    /// <summary>Boards are laid out for 1 to this many bars.</summary>
-    public const int MaxBars = 16;
+    /// <summary>Boards are laid out for 1 to this many bars, the most a level may have.</summary>
+    public const int MaxBars = LevelRules.MaxBars;
 
     /// <summary>A bar's place on its parent: either end of a barbell, or one of a rack's three pegs.</summary>
     public enum Slot { BarbellPlus, BarbellMinus, RackLower, RackUpper, RackMiddle }

@@ -11,7 +11,7 @@ namespace Plateau;
 public class ResourceManager : Singleton<ResourceManager>
 {
     /// <summary>Levels per mode; finishing the last one moves on to the next mode.</summary>
-    public const int LevelsPerMode = 100;
+    public const int LevelsPerMode = LevelRules.LevelsPerMode;
 
     /// <summary>Resource names of the level assets, in <see cref="GameMode"/> order.</summary>
     public static readonly IReadOnlyList<string> LevelAssetNames = ["levels/Easy", "levels/Normal", "levels/Hard"];

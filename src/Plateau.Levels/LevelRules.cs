@@ -10,9 +10,17 @@ namespace Plateau;
 public static class LevelRules
 {
     public const int MinBars = 3;
-    public const int MaxBars = LevelManager.MaxBars;
+
+    /// <summary>
+    /// The most bars a board holds. The game's board layout (BoardLayout) has a place for every bar
+    /// of boards up to this size and takes its limit from here; its table test lays out every size.
+    /// </summary>
+    public const int MaxBars = 16;
+
     public static readonly int[] Capacities = { 3, 4, 5 };
-    public const int LevelsPerMode = ResourceManager.LevelsPerMode;
+
+    /// <summary>Levels the progression plays in each mode; finishing the last one moves on to the next mode.</summary>
+    public const int LevelsPerMode = 100;
 
     /// <summary>A level asset of a few hundred levels is some tens of KB; a file far past that is not one.</summary>
     public const long MaxAssetBytes = 8L << 20;
