@@ -21,6 +21,9 @@ public sealed class HintWorker
     /// <summary>The hint search; tests put a slow one in its place.</summary>
     internal Func<HintQuery, SolverWorkspace, CancellationToken, HintAnswer> FindHint { get; set; } = HintSolver.Find;
 
+    /// <summary>The par search; tests put a slow one in its place.</summary>
+    internal Func<Board, SolverOptions, SolverWorkspace, SolveResult> SolvePar { get; set; } = Solver.Solver.Solve;
+
     /// <summary>A hint is being searched for and has not been handed back.</summary>
     public bool HintPending => _hint != null;
 
@@ -47,7 +50,7 @@ public sealed class HintWorker
         {
             try
             {
-                return Solver.Solver.Solve(start, new SolverOptions { Cancellation = job.Cancel.Token }, _workspace);
+                return SolvePar(start, new SolverOptions { Cancellation = job.Cancel.Token }, _workspace);
             }
             catch (ArgumentException)
             {

@@ -122,4 +122,34 @@ public class StarTests
         again.Frame();
         Assert.Null(GameObject.Find("starTotal"));
     }
+
+    [Fact]
+    public void A_level_solved_before_its_par_is_found_is_rated_when_the_search_answers_and_a_restart_knows_its_par_at_once()
+    {
+        using var h = new GameHarness();
+        using var searchMayAnswer = new ManualResetEventSlim();
+        int searches = 0;
+        HintSteps.Hints.Worker.SolvePar = (board, options, workspace) =>
+        {
+            Interlocked.Increment(ref searches);
+            searchMayAnswer.Wait(TimeSpan.FromSeconds(10));
+            return Solver.Solver.Solve(board, options, workspace);
+        };
+        h.Play(3, Small);
+        Assert.True(HintSteps.Hints.ParPending);
+        PlayShortest(h);
+        Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
+        Assert.False(h.Prefs.HasKey(BestResults.StarsKey(GameMode.Normal, 1)), "no par yet, so no rating yet");
+
+        searchMayAnswer.Set();
+        h.WaitForBackground("the par search answers and the solve is rated", () => h.Prefs.HasKey(BestResults.StarsKey(GameMode.Normal, 1)));
+        Assert.Equal(3, BestResults.Stars(GameMode.Normal, 1));
+        Assert.Equal(3, Card(h).Lit);
+
+        // The same board again (a restart, a replay): its par is known at once, with no new search.
+        h.Play(3, Small);
+        Assert.False(HintSteps.Hints.ParPending);
+        Assert.True(HintSteps.Hints.Par > 0);
+        Assert.Equal(1, searches);
+    }
 }

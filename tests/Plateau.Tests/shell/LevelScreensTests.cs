@@ -202,8 +202,9 @@ public class LevelScreensTests
     public void A_replay_pays_nothing_and_continue_runs_on_through_solved_levels_back_to_the_current_one()
     {
         using var h = new GameHarness(OnEasy5);
+        // Owing nothing either: a replay's end that owed its 80 would pay them at the next start.
         var stored = new[] { PrefKeys.Coins, PrefKeys.GIFT_COUNT, PrefKeys.GIFT_PERCENT, PrefKeys.TOTAL_GIFT_COUNT,
-            PrefKeys.CurrentLevel, PrefKeys.CurrentMode, PrefKeys.LevelComplete(GameMode.Easy) };
+            PrefKeys.CurrentLevel, PrefKeys.CurrentMode, PrefKeys.LevelComplete(GameMode.Easy), PrefKeys.OwedLevelReward, PrefKeys.OwedVideoReward };
         var before = stored.Select(k => h.Prefs.GetInt(k, -1)).ToArray();
 
         h.Step("open the Easy grid", () => h.OpenGrid("btnModeEasy"));
