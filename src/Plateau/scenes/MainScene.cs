@@ -56,7 +56,7 @@ public static class MainScene
         lm._ballTemplate = BuildPlateTemplate();
         lm._barMain = BuildBarbellTemplate();
         BuildSkins(lm);
-        GameScreen.AssignSkinIcons(screen, lm);
+        GameScreenView.AssignSkinIcons(screen, lm);
         lm.ghostMat = BuildGhostMaterial();
         lm._barEffect = BuildBarFinishEffect();
         lm._finishMark = FinishMarkTemplate.Build();
@@ -231,5 +231,5 @@ public static class MainScene
         return fx;
     }
 
-    public static canvasmanager BuildCanvas() => GameScreen.Build();
+    public static canvasmanager BuildCanvas() => GameScreenView.Build();
 }

@@ -8,16 +8,23 @@ namespace Plateau;
 /// <summary>The notice of a refused save: a small paper strip below the level label and the coin counter that presses go through.</summary>
 public static class SaveNoticeView
 {
-    public static SaveNotice Build(Transform parent)
+    /// <summary>Long enough to be read over a board in play.</summary>
+    public const float HoldSeconds = 5f;
+
+    public static Notice Build(Transform parent)
     {
         var root = Stretched("SaveNotice", parent);
-        var notice = root.AddComponent<SaveNotice>();
         var toast = Box("Toast", root.Transform, RectTransform.Top, new Vector2(0, 300), new Vector2(940, 150));
         toast.AddFace(Paper, 36f).WithOutline(new Color(0.85f, 0.3f, 0.2f, 0.9f), 5f).PassThrough();
         var text = Label("Message", toast.Transform, "", RectTransform.Center, Vector2.Zero, new Vector2(880, 130), 40f);
         text.color = Ink;
+        var notice = root.AddComponent<Notice>();
         notice.toast = toast;
-        notice.message = text;
+        notice.label = text;
+        notice.look = toast.AddComponent<CanvasGroup>();
+        notice.holdSeconds = HoldSeconds;
+        notice.tellsFailedSaves = true;
+        toast.SetActive(false);
         return notice;
     }
 }

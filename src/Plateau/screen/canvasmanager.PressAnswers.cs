@@ -11,7 +11,7 @@ public partial class canvasmanager
     public const string LevelCompleteTitle = "LEVEL COMPLETE!";
     public const string LevelSkippedTitle = "LEVEL SKIPPED";
 
-    [SceneField] public PressNotice? pressNotice;
+    [SceneField] public Notice? pressNotice;
     [SceneField] public Text? levelEndTitle;
     [SceneField] public Text? giftSkinName;
     /// <summary>The settings panel the pause button opens during play.</summary>

@@ -41,7 +41,7 @@ public class FailingSaveTests
         Assert.True(h.Prefs.FlushCount > before);
         Assert.False(h.Prefs.HasUnsavedChanges);
         Assert.Equal(coins, h.StoredCoins());
-        h.RunFor(SaveNotice.ShowSeconds + 0.5f);
+        h.RunFor(SaveNoticeView.HoldSeconds + 1f); // past its fades too
         Assert.Null(GameObject.Find("Toast"));
     }
 

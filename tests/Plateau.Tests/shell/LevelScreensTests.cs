@@ -179,7 +179,7 @@ public class LevelScreensTests
         Assert.True(CompletePanel.Showing);
         h.RunUntil("the panel is fully shown", () => CompletePanel.CurrentShowState == ShowState.Show, 2f);
         Assert.True(CompletePanel._toastTxt!.GameObject.ActiveSelf);
-        Assert.Contains(CompletePanel._toastTxt.text, GameScreen.ReplayToasts);
+        Assert.Contains(CompletePanel._toastTxt.text, GameScreenView.ReplayToasts);
         Assert.False(h.Screen.LevelCompletePanel!.ActiveSelf, "the reward screen is not for replays");
 
         var seen = new HashSet<string>();

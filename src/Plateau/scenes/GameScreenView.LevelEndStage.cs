@@ -6,7 +6,7 @@ namespace Plateau;
 
 // What the level-end screen lays over the board: the veil that dims it, the fit that keeps a won
 // skin inside the window, and the won skin's name.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     /// <summary>
     /// How far in front of the camera the veil hangs: behind all of a turning prize (PrizeFit keeps

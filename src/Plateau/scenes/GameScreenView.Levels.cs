@@ -8,7 +8,7 @@ namespace Plateau;
 // The level screens over the game screen: the levels button beside the settings button, the menu
 // with its play button, the mode choice, the scrolling grid of a mode's levels, and the panel a
 // replayed level ends on. Each is a panel over the dimmed screen with its own way back.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color ModeEasy = Color.FromBytes(76, 175, 80);
     static readonly Color ModeNormal = Color.FromBytes(33, 150, 243);

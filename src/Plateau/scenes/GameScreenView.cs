@@ -6,11 +6,13 @@ using static Plateau.Palette;
 namespace Plateau;
 
 /// <summary>
-/// The game screen's canvas in "Main": the menu layer (level label, coin counter, settings, shop
-/// and start buttons, tutorial hint), the in-play controls, the level-end panel (GameScreen.LevelEnd.cs),
-/// the shop and the settings panel.
+/// Builds the game screen's canvas in "Main", as the scene's author lays it out: the menu layer
+/// (level label, coin counter, settings, shop and start buttons, tutorial hint), the in-play
+/// controls, the level-end panel (GameScreenView.LevelEnd.cs), the shop and the settings panel,
+/// with every field of the screen's controller, <see cref="canvasmanager"/> (screen/), set. It
+/// only builds: what the screen does is the controller's.
 /// </summary>
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color PanelDim = new(0f, 0f, 0f, 0.55f);
     static readonly Color ButtonFace = Color.FromBytes(255, 255, 255, 235);

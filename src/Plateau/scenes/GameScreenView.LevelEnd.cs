@@ -7,7 +7,7 @@ namespace Plateau;
 
 // The level-end screen: the title ribbon, the gift bar card, the prize stage in the middle of the
 // picture, the gift offer and the coin reward card, and the coin bursts.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color Ribbon = Color.FromBytes(255, 138, 36);
     static readonly Color Card = Color.FromBytes(255, 252, 245, 245);
@@ -21,7 +21,7 @@ public static partial class GameScreen
 
     /// <summary>
     /// Where the prize stage sits in front of the board camera: straight ahead, in the middle of the
-    /// picture, and near, so the veil that dims the board (GameScreen.LevelEndStage.cs) fits between.
+    /// picture, and near, so the veil that dims the board (GameScreenView.LevelEndStage.cs) fits between.
     /// </summary>
     const float PrizeDistance = 4f;
 

@@ -8,7 +8,7 @@ namespace Plateau;
 // What answers a press before and after it is made: the notice over the game screen, the waiting
 // look of the reward buttons while no video is loaded, the dimmed buy buttons, the skip button's
 // video badge.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     const int SpinnerDots = 8;
     static readonly Color NoticeFace = Color.FromBytes(32, 30, 40, 235);
@@ -17,11 +17,13 @@ public static partial class GameScreen
     /// <summary>The notice pill, over everything else on the game screen and hidden until something is said.</summary>
     static void BuildPressNotice(canvasmanager screen, Transform parent)
     {
-        var box = Box("pressNotice", parent, RectTransform.Center, new Vector2(0f, 260f), new Vector2(1040f, 120f));
+        var root = Stretched("pressNotice", parent);
+        var box = Box("pill", root.Transform, RectTransform.Center, new Vector2(0f, 260f), new Vector2(1040f, 120f));
         box.AddFace(NoticeFace, 60f).PassThrough();
         var label = Label("label", box.Transform, "", RectTransform.Center, Vector2.Zero, new Vector2(1000f, 110f), 42f)
             .Styled(Color.white, bold: true);
-        var notice = box.AddComponent<PressNotice>();
+        var notice = root.AddComponent<Notice>();
+        notice.toast = box;
         notice.label = label;
         notice.look = box.AddComponent<CanvasGroup>();
         box.SetActive(false);

@@ -8,7 +8,7 @@ namespace Plateau;
 // The hint layer of the game screen: the hint button, the move counter with par and the hint's
 // marks over the board during play, the star total while a level waits, and the rating card of
 // the level-end screen.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color HintGlow = Color.FromBytes(60, 200, 255);
     const int ArcDots = 9;

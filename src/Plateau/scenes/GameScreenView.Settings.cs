@@ -7,7 +7,7 @@ namespace Plateau;
 
 // The settings panel the settings button opens: the sound and vibration switches in a small
 // window over a dimmed screen.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color SwitchOn = Color.FromBytes(76, 175, 80);
     static readonly Color SwitchOff = Color.FromBytes(178, 178, 188);

@@ -8,7 +8,7 @@ namespace Plateau;
 // The skin shop: a title bar with the close button and the coin counter over the turning
 // preview, and a card with the three page tabs, each page a grid of skin cells three a row, its random
 // draw button and its coin video button.
-public static partial class GameScreen
+public static partial class GameScreenView
 {
     static readonly Color ShopCard = Color.FromBytes(250, 246, 238);
     static readonly Color TabIdle = Color.FromBytes(226, 220, 208);
