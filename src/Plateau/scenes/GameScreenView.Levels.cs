@@ -225,10 +225,10 @@ public static partial class GameScreenView
         return tile;
     }
 
-    static LevelCompletePanel BuildReplayCompletePanel(LevelsMenu menu, Transform parent)
+    static Game.LevelCompletePanel BuildReplayCompletePanel(LevelsMenu menu, Transform parent)
     {
         // The only way on is the continue button; a press beside the window does nothing.
-        var (_, window, panel) = LevelScreenPanel<LevelCompletePanel>("replayCompletePanel", parent, new Vector2(860f, 860f), slide: true,
+        var (_, window, panel) = LevelScreenPanel<Game.LevelCompletePanel>("replayCompletePanel", parent, new Vector2(860f, 860f), slide: true,
             backdropGoesBack: false);
 
         var ribbon = Box("ribbon", window.Transform, RectTransform.Top, new Vector2(0f, -70f), new Vector2(800f, 150f));
@@ -254,7 +254,7 @@ public static partial class GameScreenView
             new Vector2(780f, 60f), 38f).Styled(Muted);
 
         var cont = BigButton("btnContinue", window.Transform, "CONTINUE", RectTransform.Bottom, new Vector2(0f, -60f), new Vector2(600f, 150f),
-            Green, panel, nameof(LevelCompletePanel.OnClickContinue));
+            Green, panel, nameof(Game.LevelCompletePanel.OnClickContinue));
         Icon("icon", cont.Transform, "icon:play", RectTransform.Right, new Vector2(-50f, 0f), new Vector2(70f, 70f), Color.white);
         return panel;
     }

@@ -15,7 +15,7 @@ public class LevelsMenu : Component
     [SceneField] public ShowHidable? menuPanel;
     [SceneField] public GameModePanel? modePanel;
     [SceneField] public LevelsPanel? levelsPanel;
-    [SceneField] public LevelCompletePanel? completePanel;
+    [SceneField] public Game.LevelCompletePanel? completePanel;
     [SceneField] public GameObject? btnLevels;
     [SceneField] public GameObject? replayBadge;
     [SceneField] public Text? gridTitle;

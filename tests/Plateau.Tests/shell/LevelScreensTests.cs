@@ -10,7 +10,7 @@ public class LevelScreensTests
 {
     static LevelsPanel Grid => MainMenu.UIManager.Instance!.LevelsPanel!;
     static LevelsMenu Menu => LevelsMenu.Instance!;
-    static LevelCompletePanel CompletePanel => Menu.completePanel!;
+    static Game.LevelCompletePanel CompletePanel => Menu.completePanel!;
 
     /// <summary>A player on Easy level 5 (levels 1 to 4 solved) with coins and a gift box part full.</summary>
     static void OnEasy5(MemoryPreferenceStore p)
