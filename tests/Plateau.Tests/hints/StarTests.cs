@@ -69,7 +69,7 @@ public class StarTests
     [Fact]
     public void The_level_end_shows_the_rating_keeps_the_best_and_the_total_survives_a_restart_of_the_game()
     {
-        int stars, moves;
+        MemoryPreferenceStore saved;
         using (var h = new GameHarness())
         {
             h.Play(3, Small);
@@ -105,16 +105,11 @@ public class StarTests
                 h.Game.GameOver();
             });
             Assert.False(Card(h).GameObject.ActiveSelf);
-            stars = h.Prefs.GetInt(BestResults.StarsKey(GameMode.Normal, 1));
-            moves = h.Prefs.GetInt(BestResults.MovesKey(GameMode.Normal, 1));
+            saved = h.Prefs;
         }
 
-        using var again = new GameHarness(prefs =>
-        {
-            prefs.SetInt(BestResults.StarsKey(GameMode.Normal, 1), stars);
-            prefs.SetInt(BestResults.MovesKey(GameMode.Normal, 1), moves);
-            prefs.SetInt(PrefKeys.CurrentLevel, 2); // past the tutorial, so the level waits for a tap
-        });
+        // Past the tutorial, so the level the save is on waits for a tap.
+        using var again = GameHarness.Restart(saved);
         Assert.Equal(LevelManager.State.None, again.Game.CurrentState);
         Assert.True(GameObject.Find("starTotal")?.ActiveSelf);
         Assert.Equal("3", GameObject.Find("starTotalText")!.GetComponent<Text>()!.text);
