@@ -4,14 +4,15 @@ namespace Plateau;
 
 /// <summary>
 /// The stars a solved level earns. Three for solving in par moves (the level's shortest solution)
-/// without hints; two within a few moves of par (a quarter of par, at least two); one beyond that.
-/// Each hint used takes a star off, but a solved level always keeps one.
+/// without hints; two within a few moves of par (a quarter of par rounded up, at least two: par 10
+/// allows 13 moves); one beyond that. Each hint used takes a star off, but a solved level always
+/// keeps one. Stored best stars were earned under this rule, so it stays as it is.
 /// </summary>
 public static class StarRating
 {
     public const int Max = 3;
 
-    /// <summary>Moves past par that still earn two stars.</summary>
+    /// <summary>Moves past par that still earn two stars: a quarter of par rounded up, at least 2.</summary>
     public static int Slack(int par) => Math.Max(2, (par + 3) / 4);
 
     public static int For(int moves, int par, int hintsUsed)
