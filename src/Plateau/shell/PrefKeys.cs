@@ -4,7 +4,7 @@ namespace Plateau;
 
 /// <summary>
 /// The names of the keys the game keeps in the preference store, and the functions that make the
-/// keys with a part in them (a mode, a level, a skin). What each key holds, its range and what an
+/// keys that name a mode, a level or a skin. What each key holds, its range and what an
 /// absent key reads as are listed once, in <see cref="SaveSchema"/>; a new key goes there too.
 /// Each value is a 32-bit integer; flags are 1 or 0 and count as set only when exactly 1.
 /// </summary>

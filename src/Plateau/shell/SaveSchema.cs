@@ -6,20 +6,20 @@ namespace Plateau;
 /// Every key the save holds, each with what it means, the values it may take, what an absent key
 /// reads as and what writes it: the one list of the save's keys. The README's table of saved keys
 /// is made from it, and the tests hold every save the game makes to it.
-/// A key is fixed ("Coins") or a pattern with a part in braces: {Mode} is Easy, Normal or Hard,
+/// A key is fixed ("Coins") or a pattern with a slot in braces: {Mode} is Easy, Normal or Hard,
 /// {N} a level number from 1 to 100, {index} a skin's number in the shop, from 0.
 /// </summary>
 public static class SaveSchema
 {
-    public const string ModePart = "{Mode}";
-    public const string LevelPart = "{N}";
-    public const string IndexPart = "{index}";
+    public const string ModeSlot = "{Mode}";
+    public const string LevelSlot = "{N}";
+    public const string IndexSlot = "{index}";
 
     static readonly string[] Kinds = [PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack];
 
     public static IReadOnlyList<SaveKey> Keys { get; } = Build();
 
-    static readonly Dictionary<string, (SaveKey Entry, int? Index)> ByKey = Expand();
+    static readonly Dictionary<string, (SaveKey Entry, int? Index)> ByKey = IndexAllKeys();
 
     /// <summary>The entry <paramref name="key"/> belongs to, with the skin index it names; null for a key that is not the game's.</summary>
     public static (SaveKey Entry, int? Index)? Find(string key) =>
@@ -36,7 +36,7 @@ public static class SaveSchema
                 yield return (key, entry, index);
     }
 
-    static Dictionary<string, (SaveKey, int?)> Expand()
+    static Dictionary<string, (SaveKey, int?)> IndexAllKeys()
     {
         var keys = new Dictionary<string, (SaveKey, int?)>(StringComparer.Ordinal);
         foreach (var (key, entry, index) in AllKeys())
@@ -57,7 +57,7 @@ public static class SaveSchema
             new(PrefKeys.CurrentLevel, "the level you are on, within its mode",
                 SaveValues.Between(1, levels), 0, "level 1",
                 "the level end; start-up puts a level past the mode's last back to the last with a warning"),
-            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.LevelCompleteFormat, ModePart),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.LevelCompleteFormat, ModeSlot),
                 "the last level of that mode solved (or skipped); the levels up to the one after it are open",
                 SaveValues.Between(0, levels), 0, "none",
                 "the level end of the level you are on, solved or skipped (never a replay's)"),
@@ -89,8 +89,8 @@ public static class SaveSchema
         {
             string name = kind.ToLowerInvariant();
             int count = SkinCatalogue.Of(kind).Count;
-            list.Add(new(PrefKeys.ForUsePrefix(kind) + IndexPart,
-                $"marks {name} skin {IndexPart} as yours when it holds {IndexPart} itself (the first {name} skin is always yours)",
+            list.Add(new(PrefKeys.ForUsePrefix(kind) + IndexSlot,
+                $"marks {name} skin {IndexSlot} as yours when it holds {IndexSlot} itself (the first {name} skin is always yours)",
                 SaveValues.OwnIndex(count), 0, "yours only for skin 0",
                 "the shop's draw and the gift's skin prize"));
         }
@@ -120,87 +120,15 @@ public static class SaveSchema
             new(PrefKeys.Unlocked, "where an auto-scrolling list starts; nothing stores it, and no screen of this game scrolls by it",
                 SaveValues.Between(0, int.MaxValue), 0, null,
                 "nothing"),
-            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestStarsFormat, ModePart, LevelPart),
-                $"most stars earned on level {LevelPart} of that mode (e.g. `{PrefKeys.BestStars(GameMode.Hard, 7)}`)",
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestStarsFormat, ModeSlot, LevelSlot),
+                $"most stars earned on level {LevelSlot} of that mode (e.g. `{PrefKeys.BestStars(GameMode.Hard, 7)}`)",
                 SaveValues.Between(1, StarRating.Max), 0, "never solved with a rating",
                 "the level end of a solve with a par, replays included, when it earns more stars"),
-            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestMovesFormat, ModePart, LevelPart),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestMovesFormat, ModeSlot, LevelSlot),
                 "fewest moves that level was solved in",
                 SaveValues.Between(1, int.MaxValue), 0, "never solved",
                 "the level end of a solve with a par, replays included, when it takes fewer moves"),
         ]);
         return list;
     }
-}
-
-/// <summary>One key or key pattern of the save (see <see cref="SaveSchema"/>).</summary>
-/// <param name="Key">The key, or its pattern with {Mode}, {N} or {index} in it.</param>
-/// <param name="Holds">What it means, as the README tells players.</param>
-/// <param name="Values">The values the game stores under it.</param>
-/// <param name="AbsentReads">What the game's readers take an absent key for.</param>
-/// <param name="AbsentMeans">What that stands for, when the number alone does not say.</param>
-/// <param name="WrittenBy">What in the game stores it, and what repairs a value out of range.</param>
-public sealed record SaveKey(string Key, string Holds, SaveValues Values, int AbsentReads, string? AbsentMeans, string WrittenBy)
-{
-    public bool IsPattern => Key.Contains('{', StringComparison.Ordinal);
-
-    /// <summary>"0" or "0 (level 1)": an absent key as the README puts it.</summary>
-    public string Absent => AbsentMeans == null
-        ? AbsentReads.ToString(CultureInfo.InvariantCulture)
-        : $"{AbsentReads.ToString(CultureInfo.InvariantCulture)} ({AbsentMeans})";
-
-    /// <summary>True when the game may store <paramref name="value"/> under this entry's key for skin <paramref name="index"/>.</summary>
-    public bool Admits(int value, int? index) => Values.Admits(value, index);
-
-    /// <summary>Every concrete key of the entry, with the skin index it names.</summary>
-    public IEnumerable<(string Key, int? Index)> Expand()
-    {
-        IEnumerable<(string Key, int? Index)> keys = [(Key, null)];
-        if (Key.Contains(SaveSchema.ModePart, StringComparison.Ordinal))
-            keys = keys.SelectMany(k => Enum.GetValues<GameMode>().Select(m => (k.Key.Replace(SaveSchema.ModePart, m.ToString(), StringComparison.Ordinal), k.Index)));
-        if (Key.Contains(SaveSchema.LevelPart, StringComparison.Ordinal))
-            keys = keys.SelectMany(k => Enumerable.Range(1, ResourceManager.LevelsPerMode).Select(n => (k.Key.Replace(SaveSchema.LevelPart, Decimal(n), StringComparison.Ordinal), k.Index)));
-        if (Key.Contains(SaveSchema.IndexPart, StringComparison.Ordinal))
-            keys = keys.SelectMany(k => Enumerable.Range(Values.Min, Values.Max - Values.Min + 1).Select(i => (k.Key.Replace(SaveSchema.IndexPart, Decimal(i), StringComparison.Ordinal), (int?)i)));
-        return keys;
-    }
-
-    static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>
-/// The values a key may hold: a number within a range, a flag (1 or 0), or, for an
-/// ownership mark, the index in its own key, which is all a skin's mark ever holds.
-/// </summary>
-public readonly record struct SaveValues(SaveValueKind Kind, int Min, int Max)
-{
-    public static SaveValues Between(int min, int max) => new(SaveValueKind.Number, min, max);
-
-    public static readonly SaveValues Flag = new(SaveValueKind.Flag, 0, 1);
-
-    /// <summary>Marks of <paramref name="count"/> skins: keys 0 to count - 1, each holding its own index.</summary>
-    public static SaveValues OwnIndex(int count) => new(SaveValueKind.OwnIndex, 0, count - 1);
-
-    public bool Admits(int value, int? index) => Kind == SaveValueKind.OwnIndex
-        ? value == index
-        : value >= Min && value <= Max;
-
-    /// <summary>The values as the README puts them: "0 to 100", "0 or more", "1 or 0", "{index} (0 to 8)".</summary>
-    public override string ToString() => Kind switch
-    {
-        SaveValueKind.Flag => "1 or 0",
-        SaveValueKind.OwnIndex => $"{SaveSchema.IndexPart} ({Range(Min, Max)})",
-        _ => Range(Min, Max),
-    };
-
-    static string Range(int min, int max) => max == int.MaxValue
-        ? $"{min.ToString(CultureInfo.InvariantCulture)} or more"
-        : $"{min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
-}
-
-public enum SaveValueKind
-{
-    Number,
-    Flag,
-    OwnIndex,
 }

@@ -55,13 +55,11 @@ public sealed class SaveSchemaTests
     {
         public readonly HashSet<string> Problems = new();
         public readonly HashSet<SaveKey> Seen = new();
-        public int Saves;
 
         public void Watch(MemoryPreferenceStore store) => store.Saved += Check;
 
         void Check(byte[] file)
         {
-            Saves++;
             var values = PreferenceFile.Parse(file, out string? problem);
             if (values == null)
             {
