@@ -1,12 +1,9 @@
 using System.Globalization;
-using System.Text.Encodings.Web;
-using System.Text.Json;
 
 namespace Plateau.Engine;
 
 /// <summary>
-/// A store kept in one human-readable JSON file, a flat object of keys to numbers or strings:
-/// <code>{ "Coins": 480, "CurrentLevel": 7 }</code>
+/// A store kept in one human-readable JSON file (<see cref="PreferenceFile"/>).
 /// Writes land in memory; <see cref="PreferenceStore.Flush"/> replaces the file atomically
 /// (temporary file beside it, flushed to disk, renamed over the old one), so a crash at any
 /// moment leaves either the old save or the new one, never half of one. A file that cannot be
@@ -15,13 +12,6 @@ namespace Plateau.Engine;
 public sealed class FilePreferenceStore : PreferenceStore
 {
     public const string DefaultFileName = "prefs.json";
-
-    static readonly JsonWriterOptions WriterOptions = new()
-    {
-        Indented = true,
-        // Keys and strings stay legible in the file; it is never embedded in a web page.
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
 
     // Set when a damaged file could not be moved aside: saving would destroy the only copy.
     string? _refuseToSaveReason;
@@ -57,22 +47,7 @@ public sealed class FilePreferenceStore : PreferenceStore
     {
         if (_refuseToSaveReason != null)
             throw new IOException(_refuseToSaveReason);
-        AtomicFile.Replace(FilePath, TempPath, stream =>
-        {
-            using (var writer = new Utf8JsonWriter(stream, WriterOptions))
-            {
-                writer.WriteStartObject();
-                foreach (var (key, value) in values)
-                {
-                    if (value is int i)
-                        writer.WriteNumber(key, i);
-                    else
-                        writer.WriteString(key, (string)value);
-                }
-                writer.WriteEndObject();
-            }
-            stream.WriteByte((byte)'\n');
-        }, BeforeReplace);
+        AtomicFile.Replace(FilePath, TempPath, stream => PreferenceFile.Write(stream, values), BeforeReplace);
     }
 
     void LoadFromDisk()
@@ -87,7 +62,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         List<KeyValuePair<string, object>>? values = null;
         try
         {
-            values = Parse(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes), out problem);
+            values = PreferenceFile.Parse(BoundedFile.ReadAllBytes(FilePath, MaxFileBytes), out problem);
         }
         catch (BoundedFileException e)
         {
@@ -145,67 +120,5 @@ public sealed class FilePreferenceStore : PreferenceStore
         for (int n = 2; File.Exists(candidate); n++)
             candidate = $"{FilePath}.damaged-{stamp}-{n}";
         return candidate;
-    }
-
-    /// <summary>The file's values, or null with the reason it cannot be trusted.</summary>
-    internal static List<KeyValuePair<string, object>>? Parse(byte[] bytes, out string? problem)
-    {
-        problem = null;
-        if (bytes.Length == 0)
-        {
-            problem = "the file is empty";
-            return null;
-        }
-        // Editors on Windows like to start a UTF-8 file with a byte order mark; the parser does not.
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
-            json = json[3..];
-        try
-        {
-            using var document = JsonDocument.Parse(json, new JsonDocumentOptions
-            {
-                AllowTrailingCommas = true,
-                CommentHandling = JsonCommentHandling.Skip,
-            });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problem = "the file is not a JSON object";
-                return null;
-            }
-            var values = new List<KeyValuePair<string, object>>();
-            var seen = new HashSet<string>(StringComparer.Ordinal);
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                // Hand edits and merges can repeat a key; the last one wins, as every JSON
-                // reader would have it, but the player is told which value was dropped.
-                if (!seen.Add(property.Name))
-                    Debug.LogWarning($"Preferences: the save holds \"{property.Name}\" more than once; the last value ({property.Value.GetRawText()}) is used.");
-                switch (property.Value.ValueKind)
-                {
-                    case JsonValueKind.Number when property.Value.TryGetInt32(out int i):
-                        Put(values, property.Name, i);
-                        break;
-                    case JsonValueKind.String:
-                        Put(values, property.Name, property.Value.GetString()!);
-                        break;
-                    default:
-                        problem = $"\"{property.Name}\" is neither a 32-bit integer nor a string";
-                        return null;
-                }
-            }
-            return values;
-        }
-        catch (JsonException e)
-        {
-            problem = "it is not valid JSON: " + e.Message;
-            return null;
-        }
-    }
-
-    static void Put(List<KeyValuePair<string, object>> values, string key, object value)
-    {
-        int at = values.FindIndex(kv => kv.Key == key);
-        if (at >= 0) values[at] = new(key, value);
-        else values.Add(new(key, value));
     }
 }

@@ -14,6 +14,33 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness(Action<MemoryPreferenceStore>? seedPrefs = null, float step = 1f / 30f,
                        DependencyStatus services = DependencyStatus.Available, AdNetworkOptions? ads = null)
+        : this(FreshProfile(seedPrefs), step, services, ads)
+    {
+    }
+
+    /// <summary>
+    /// Starts the game again on what <paramref name="stopped"/> last saved: the bytes its store
+    /// would have left on disk, read back as the file store reads a save at start-up. Whatever
+    /// the stopped run held only in memory is lost, as it is when the process ends.
+    /// </summary>
+    public static GameHarness Restart(MemoryPreferenceStore stopped, float step = 1f / 30f,
+                                      DependencyStatus services = DependencyStatus.Available, AdNetworkOptions? ads = null) =>
+        new(SaveOf(stopped), step, services, ads);
+
+    /// <summary>The last save of <paramref name="store"/>, opened as the next start opens it.</summary>
+    public static MemoryPreferenceStore SaveOf(MemoryPreferenceStore store) =>
+        MemoryPreferenceStore.FromSavedFile(store.SavedFile ?? throw new XunitException("the run never saved"));
+
+    static MemoryPreferenceStore FreshProfile(Action<MemoryPreferenceStore>? seedPrefs)
+    {
+        var prefs = new MemoryPreferenceStore();
+        // Consent already answered, so the start-up scene goes straight on to "Main".
+        prefs.SetInt(PrefKeys.ConsentActive, 1);
+        seedPrefs?.Invoke(prefs);
+        return prefs;
+    }
+
+    GameHarness(MemoryPreferenceStore prefs, float step, DependencyStatus services, AdNetworkOptions? ads)
     {
         Haptics.Reset();
         SoundEffects.Reset();
@@ -25,10 +52,7 @@ public sealed class GameHarness : IDisposable
         Debug.ClearHistory();
         World.RethrowComponentErrors = true;
         StepSeconds = step;
-        Prefs = new MemoryPreferenceStore();
-        // Consent already answered, so the start-up scene goes straight on to "Main".
-        Prefs.SetInt(PrefKeys.ConsentActive, 1);
-        seedPrefs?.Invoke(Prefs);
+        Prefs = prefs;
         World = GameBoot.Boot(new BootOptions { Store = Prefs, RandomSeed = 1234 });
         // The ad service has taken its timings from the settings; a test that needs exact ones
         // puts its own in place before the network starts, in the first frame.
@@ -47,6 +71,9 @@ public sealed class GameHarness : IDisposable
 
     public World World { get; }
     public MemoryPreferenceStore Prefs { get; }
+
+    /// <summary>What this run has saved so far, as a next start would read it (not what it holds in memory).</summary>
+    public MemoryPreferenceStore Saved => SaveOf(Prefs);
     public float StepSeconds { get; set; }
 
     public LevelManager Game => LevelManager.Instance ?? throw new XunitException("no LevelManager is running");

@@ -6,17 +6,30 @@ namespace Plateau.Tests.Hints;
 public class StarTests
 {
     [Theory]
-    // moves, par, hints, stars
-    [InlineData(12, 12, 0, 3)]  // par, no hints
-    [InlineData(13, 12, 0, 2)]  // just past par
-    [InlineData(15, 12, 0, 2)]  // par + a quarter of par
-    [InlineData(16, 12, 0, 1)]  // beyond that
-    [InlineData(5, 4, 0, 2)]    // short levels allow two moves over
-    [InlineData(6, 4, 0, 2)]
+    // moves, par, hints, stars, by the rows of the README's star table
+    // par moves or fewer, no hints: 3
+    [InlineData(10, 10, 0, 3)]
+    [InlineData(7, 10, 0, 3)]
+    // up to a quarter of par over it, rounded up, at least 2 over: 2
+    [InlineData(11, 10, 0, 2)]
+    [InlineData(13, 10, 0, 2)]  // a quarter of 10 is 2.5, rounded up to 3
+    [InlineData(15, 12, 0, 2)]  // a quarter of 12 is exactly 3
+    [InlineData(17, 13, 0, 2)]  // 3.25, rounded up to 4
+    [InlineData(10, 8, 0, 2)]   // 2: a quarter and the least allowance agree
+    [InlineData(6, 4, 0, 2)]    // a quarter of 4 is 1, but short levels allow 2
+    [InlineData(3, 1, 0, 2)]
+    // more moves than that: 1
+    [InlineData(14, 10, 0, 1)]
+    [InlineData(16, 12, 0, 1)]
+    [InlineData(18, 13, 0, 1)]
+    [InlineData(11, 8, 0, 1)]
     [InlineData(7, 4, 0, 1)]
-    [InlineData(12, 12, 1, 2)]  // each hint takes a star off
-    [InlineData(12, 12, 2, 1)]
-    [InlineData(12, 12, 9, 1)]  // a solved level keeps one star
+    [InlineData(4, 1, 0, 1)]
+    // each hint used: one star fewer, never below 1
+    [InlineData(10, 10, 1, 2)]
+    [InlineData(10, 10, 2, 1)]
+    [InlineData(13, 10, 1, 1)]
+    [InlineData(10, 10, 9, 1)]
     [InlineData(40, 12, 3, 1)]
     public void Stars_for_moves_against_par_and_hints(int moves, int par, int hints, int stars) =>
         Assert.Equal(stars, StarRating.For(moves, par, hints));
@@ -69,7 +82,7 @@ public class StarTests
     [Fact]
     public void The_level_end_shows_the_rating_keeps_the_best_and_the_total_survives_a_restart_of_the_game()
     {
-        int stars, moves;
+        MemoryPreferenceStore saved;
         using (var h = new GameHarness())
         {
             h.Play(3, Small);
@@ -105,16 +118,11 @@ public class StarTests
                 h.Game.GameOver();
             });
             Assert.False(Card(h).GameObject.ActiveSelf);
-            stars = h.Prefs.GetInt(BestResults.StarsKey(GameMode.Normal, 1));
-            moves = h.Prefs.GetInt(BestResults.MovesKey(GameMode.Normal, 1));
+            saved = h.Prefs;
         }
 
-        using var again = new GameHarness(prefs =>
-        {
-            prefs.SetInt(BestResults.StarsKey(GameMode.Normal, 1), stars);
-            prefs.SetInt(BestResults.MovesKey(GameMode.Normal, 1), moves);
-            prefs.SetInt(PrefKeys.CurrentLevel, 2); // past the tutorial, so the level waits for a tap
-        });
+        // Past the tutorial, so the level the save is on waits for a tap.
+        using var again = GameHarness.Restart(saved);
         Assert.Equal(LevelManager.State.None, again.Game.CurrentState);
         Assert.True(GameObject.Find("starTotal")?.ActiveSelf);
         Assert.Equal("3", GameObject.Find("starTotalText")!.GetComponent<Text>()!.text);

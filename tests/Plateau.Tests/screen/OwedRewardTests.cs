@@ -1,24 +1,15 @@
 using Plateau.Engine;
 using Plateau.Tests.Harness;
+using static Plateau.Tests.Harness.GameHarness;
 
 namespace Plateau.Tests.Screen;
 
-/// <summary>Rewards earned in a run that stops before they are paid are paid at the next start; coins stay in range.</summary>
+/// <summary>
+/// Rewards earned in a run that stops before they are paid are paid at the next start; coins stay
+/// in range. Each next start (<see cref="GameHarness.Restart"/>) reads the bytes the stopped run saved.
+/// </summary>
 public class OwedRewardTests
 {
-    static readonly string[] Carried =
-    [
-        PrefKeys.Coins, PrefKeys.CurrentLevel, PrefKeys.CurrentMode, PrefKeys.LevelComplete(GameMode.Easy),
-        PrefKeys.OwedLevelReward, PrefKeys.OwedVideoReward, PrefKeys.OwedDrawRefund, PrefKeys.GIFT_COUNT, PrefKeys.GIFT_PERCENT, PrefKeys.TOTAL_GIFT_COUNT,
-    ];
-
-    /// <summary>The next start of the game on what the stopped run left in the store.</summary>
-    static GameHarness Restart(MemoryPreferenceStore left, float step = 1f / 30f) => new(p =>
-    {
-        foreach (var key in Carried)
-            if (left.HasKey(key)) p.SetInt(key, left.GetInt(key));
-    }, step);
-
     static MemoryPreferenceStore PlayToTheCoinArea(Action<GameHarness>? then = null)
     {
         using var h = new GameHarness(p =>
@@ -31,7 +22,7 @@ public class OwedRewardTests
         Assert.Equal(80, h.Prefs.GetInt(PrefKeys.OwedLevelReward));
         h.WaitForCoinArea();
         then?.Invoke(h);
-        return h.Prefs;
+        return h.Saved;
     }
 
     [Fact]
@@ -88,7 +79,7 @@ public class OwedRewardTests
             h.Press("btnSkin");
             h.Press("shopBuyPlateBtn");
             h.RunFor(seconds);
-            return h.Prefs;
+            return h.Saved;
         }
 
         // Stopped while the highlight hops: the coins are spent in the save, and owed back with them.

@@ -71,9 +71,9 @@ public class LevelScreensTests
         using var h = new GameHarness(p =>
         {
             p.SetInt(PrefKeys.LevelComplete(GameMode.Normal), 3);
-            p.SetInt(BestResults.StarsKey(GameMode.Normal, 1), 3);
-            p.SetInt(BestResults.StarsKey(GameMode.Normal, 2), 1);
-            p.SetInt(BestResults.StarsKey(GameMode.Easy, 1), 2);
+            p.SetInt(PrefKeys.BestStars(GameMode.Normal, 1), 3);
+            p.SetInt(PrefKeys.BestStars(GameMode.Normal, 2), 1);
+            p.SetInt(PrefKeys.BestStars(GameMode.Easy, 1), 2);
         });
         static (int Shown, int Lit) Stars(LevelTileUI t) =>
             (t._stars.Count(s => s.GameObject.ActiveSelf), t._stars.Count(s => s.GameObject.ActiveSelf && s.color == t._starLit));

@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace Plateau;
+
+/// <summary>
+/// Every key the save holds, each with what it means, the values it may take, what an absent key
+/// reads as and what writes it: the one list of the save's keys. The README's table of saved keys
+/// is made from it, and the tests hold every save the game makes to it.
+/// A key is fixed ("Coins") or a pattern with a slot in braces: {Mode} is Easy, Normal or Hard,
+/// {N} a level number from 1 to 100, {index} a skin's number in the shop, from 0.
+/// </summary>
+public static class SaveSchema
+{
+    public const string ModeSlot = "{Mode}";
+    public const string LevelSlot = "{N}";
+    public const string IndexSlot = "{index}";
+
+    static readonly string[] Kinds = [PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack];
+
+    public static IReadOnlyList<SaveKey> Keys { get; } = Build();
+
+    static readonly Dictionary<string, (SaveKey Entry, int? Index)> ByKey = IndexAllKeys();
+
+    /// <summary>The entry <paramref name="key"/> belongs to, with the skin index it names; null for a key that is not the game's.</summary>
+    public static (SaveKey Entry, int? Index)? Find(string key) =>
+        ByKey.TryGetValue(key, out var found) ? found : null;
+
+    /// <summary>
+    /// Every key the game can store, with the entry it belongs to and the index in it. A key that
+    /// two entries would make appears twice, which the tests refuse.
+    /// </summary>
+    public static IEnumerable<(string Key, SaveKey Entry, int? Index)> AllKeys()
+    {
+        foreach (var entry in Keys)
+            foreach (var (key, index) in entry.Expand())
+                yield return (key, entry, index);
+    }
+
+    static Dictionary<string, (SaveKey, int?)> IndexAllKeys()
+    {
+        var keys = new Dictionary<string, (SaveKey, int?)>(StringComparer.Ordinal);
+        foreach (var (key, entry, index) in AllKeys())
+            keys.TryAdd(key, (entry, index));
+        return keys;
+    }
+
+    static List<SaveKey> Build()
+    {
+        int levels = ResourceManager.LevelsPerMode;
+        var modes = Enum.GetValues<GameMode>();
+        string modeNumbers = string.Join(", ", modes.Select(m => $"{(int)m} {m}"));
+        var list = new List<SaveKey>
+        {
+            new(PrefKeys.CurrentMode, $"the mode of the level you are on: {modeNumbers}",
+                SaveValues.Between((int)modes[0], (int)modes[^1]), (int)GameMode.Easy, GameMode.Easy.ToString(),
+                "the level end, after a mode's last level; start-up puts a mode it does not know back to Easy with a warning"),
+            new(PrefKeys.CurrentLevel, "the level you are on, within its mode",
+                SaveValues.Between(1, levels), 0, "level 1",
+                "the level end; start-up puts a level past the mode's last back to the last with a warning"),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.LevelCompleteFormat, ModeSlot),
+                "the last level of that mode solved (or skipped); the levels up to the one after it are open",
+                SaveValues.Between(0, levels), 0, "none",
+                "the level end of the level you are on, solved or skipped (never a replay's)"),
+            new(PrefKeys.Coins, "the coin balance",
+                SaveValues.Between(0, int.MaxValue), 0, null,
+                "the coin ledger (ResourceManager.Coins), saved at once; start-up puts a negative balance back to 0 with a warning"),
+            new(PrefKeys.OwedLevelReward,
+                "the reward of the level just finished: 80 from the moment it ends, 400 once its video has been watched; removed when the coins land",
+                SaveValues.Between(0, 400), 0, "nothing owed",
+                "the level end and its coin video; the payout removes it in the save that adds the coins"),
+            new(PrefKeys.OwedVideoReward,
+                "coins of watched rewarded videos (the shop's 600, a gift's coin prize) that have not landed yet",
+                SaveValues.Between(0, int.MaxValue), 0, "nothing owed",
+                "the shop's coin video and the gift's coin prize; the payout takes its coins off in the save that adds them"),
+            new(PrefKeys.OwedDrawRefund,
+                "the price of a shop draw whose prize is not stored yet (the highlight is still hopping); a run that stops then gets it back",
+                SaveValues.Between(0, 2000), 0, "nothing owed",
+                "the shop's draw, from the moment it takes its price until its prize is stored"),
+        };
+        foreach (var kind in Kinds)
+        {
+            string name = kind.ToLowerInvariant();
+            int count = SkinCatalogue.Of(kind).Count;
+            list.Add(new(PrefKeys.CurrentSkin(kind), $"the {name} skin in use, by its number in the shop (0 the first)",
+                SaveValues.Between(0, count - 1), 0, $"the first {name} skin",
+                "the shop (choosing an owned skin, a draw's prize) and the gift's skin prize; building the board puts an unknown skin back to 0 with a warning"));
+        }
+        foreach (var kind in Kinds)
+        {
+            string name = kind.ToLowerInvariant();
+            int count = SkinCatalogue.Of(kind).Count;
+            list.Add(new(PrefKeys.ForUsePrefix(kind) + IndexSlot,
+                $"marks {name} skin {IndexSlot} as yours when it holds {IndexSlot} itself (the first {name} skin is always yours)",
+                SaveValues.OwnIndex(count), 0, "yours only for skin 0",
+                "the shop's draw and the gift's skin prize"));
+        }
+        list.AddRange(
+        [
+            new(PrefKeys.TOTAL_GIFT_COUNT, "level ends the gift box's cycle takes: 5 up to level 5, 6 up to level 30, then 7",
+                SaveValues.Between(5, 7), 0, "before the first level end",
+                "the level end of the level you are on (never a replay's)"),
+            new(PrefKeys.GIFT_COUNT, "level ends counted in the gift box's cycle; back to 0 when the gift is offered (a count past the cycle's length offers it at the next level end)",
+                SaveValues.Between(0, int.MaxValue), 0, null,
+                "the level end of the level you are on (never a replay's), which puts a negative count back to 0 with a warning"),
+            new(PrefKeys.GIFT_PERCENT, "how full the gift box's bar is, in percent",
+                SaveValues.Between(0, 100), 0, null,
+                "the level end of the level you are on (never a replay's), which puts a share outside 0 to 100 back in with a warning"),
+            new(PrefKeys.Haptic, "the vibration switch (on the desktop, the haptic cue): 1 on, 0 off",
+                SaveValues.Flag, 0, "off; the game's first start stores 1",
+                "the game scene's first start, and the settings' vibration switch"),
+            new(PrefKeys.IsSoundEnable, "the sound switch: 1 on, 0 off",
+                SaveValues.Flag, PrefKeys.IsSoundEnableDefault, "on",
+                "the settings' sound switch"),
+            new(PrefKeys.ColourMarks, "the colour-blind marks switch: 1 on, 0 off",
+                SaveValues.Flag, 0, "off",
+                "the settings' colour-blind marks switch"),
+            new(PrefKeys.ConsentActive, "the answer to the ad partner's data question, 1 yes or 0 no; present once it has been answered",
+                SaveValues.Flag, 0, "not answered: the next start asks",
+                "the question at the first start"),
+            new(PrefKeys.Unlocked, "where an auto-scrolling list starts; nothing stores it, and no screen of this game scrolls by it",
+                SaveValues.Between(0, int.MaxValue), 0, null,
+                "nothing"),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestStarsFormat, ModeSlot, LevelSlot),
+                $"most stars earned on level {LevelSlot} of that mode (e.g. `{PrefKeys.BestStars(GameMode.Hard, 7)}`)",
+                SaveValues.Between(1, StarRating.Max), 0, "never solved with a rating",
+                "the level end of a solve with a par, replays included, when it earns more stars"),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.BestMovesFormat, ModeSlot, LevelSlot),
+                "fewest moves that level was solved in",
+                SaveValues.Between(1, int.MaxValue), 0, "never solved",
+                "the level end of a solve with a par, replays included, when it takes fewer moves"),
+        ]);
+        return list;
+    }
+}
