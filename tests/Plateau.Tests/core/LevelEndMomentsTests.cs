@@ -120,4 +120,52 @@ public class LevelEndMomentsTests
         Assert.InRange(BestResults.Stars(GameMode.Easy, 2), 1, StarRating.Max);
         Assert.Equal(moves, BestResults.Moves(GameMode.Easy, 2));
     }
+
+    public static TheoryData<string> Moments()
+    {
+        var moments = new TheoryData<string>();
+        foreach (var (moment, _) in Steps) moments.Add(moment);
+        return moments;
+    }
+
+    [Theory]
+    [MemberData(nameof(Moments))]
+    public void A_quit_at_any_moment_of_a_level_end_loses_nothing(string moment)
+    {
+        int at = Array.FindIndex(Steps, s => s.Moment == moment);
+        bool giftChosen = at >= Array.FindIndex(Steps, s => s.Moment == "with the coins on offer");
+        MemoryPreferenceStore left;
+        int moves = 0;
+        using (var h = OnEasy2WithTheGiftNearlyFull())
+        {
+            h.WaitForVideo();
+            for (int step = 0; step <= at; step++)
+            {
+                h.Step(Steps[step].Moment, () => Steps[step].Step(h));
+                if (step == 0) moves = h.Game.UndoDepth;
+            }
+            left = h.Prefs;
+        }
+
+        // The next start, on what the stopped run had saved.
+        using var next = GameHarness.Restart(left);
+        Assert.Equal((GameMode.Easy, 3), (next.Game.GameMode, next.Game.Level.no));
+        Assert.Equal(2, next.Prefs.GetInt(PrefKeys.LevelComplete(GameMode.Easy)));
+        Assert.InRange(BestResults.Stars(GameMode.Easy, 2), 1, StarRating.Max);
+        Assert.Equal(moves, BestResults.Moves(GameMode.Easy, 2));
+        // A reward still owed flies in at the start, and is paid once.
+        next.RunFor(1.5f);
+        Assert.Equal(CoinsBefore + CoinLedger.LevelReward, next.StoredCoins());
+        Assert.False(next.Prefs.HasKey(PrefKeys.OwedLevelReward));
+
+        if (giftChosen)
+        {
+            Assert.Equal((0, 0), (next.Prefs.GetInt(PrefKeys.GIFT_COUNT), next.Prefs.GetInt(PrefKeys.GIFT_PERCENT)));
+            return;
+        }
+        // The gift was earned and not yet chosen: it waits, full, for the next level end.
+        Assert.Equal((5, 100), (next.Prefs.GetInt(PrefKeys.GIFT_COUNT), next.Prefs.GetInt(PrefKeys.GIFT_PERCENT)));
+        next.Step("solve Easy 3", next.SolveALevel);
+        next.WaitForGiftArea();
+    }
 }

@@ -147,10 +147,10 @@ public class StarTests
         Assert.True(HintSteps.Hints.ParPending);
         PlayShortest(h);
         Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
-        Assert.False(h.Prefs.HasKey(BestResults.StarsKey(GameMode.Normal, 1)), "no par yet, so no rating yet");
+        Assert.False(h.Prefs.HasKey(PrefKeys.BestStars(GameMode.Normal, 1)), "no par yet, so no rating yet");
 
         searchMayAnswer.Set();
-        h.WaitForBackground("the par search answers and the solve is rated", () => h.Prefs.HasKey(BestResults.StarsKey(GameMode.Normal, 1)));
+        h.WaitForBackground("the par search answers and the solve is rated", () => h.Prefs.HasKey(PrefKeys.BestStars(GameMode.Normal, 1)));
         Assert.Equal(3, BestResults.Stars(GameMode.Normal, 1));
         Assert.Equal(3, Card(h).Lit);
 
