@@ -56,6 +56,51 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_failing_save_at_the_end_of_a_frame_is_told_once_and_again_only_after_saving_worked()
+    {
+        var store = new MemoryPreferenceStore { RefuseSaves = new IOException("No space left on device") };
+        PlayerPrefs.Store = store;
+        var failures = new List<Exception>();
+        int recovered = 0;
+        Action<Exception> onFail = failures.Add;
+        Action onRecover = () => recovered++;
+        PlayerPrefs.SaveFailed += onFail;
+        PlayerPrefs.SaveRecovered += onRecover;
+        try
+        {
+            using var world = new World();
+            PlayerPrefs.SetInt("Coins", 80);
+            world.Step(1f / 60f);
+            Assert.Same(store.RefuseSaves, Assert.Single(failures));
+
+            // Every frame that changes something tries again; the listeners have heard it already.
+            for (int coins = 81; coins < 86; coins++)
+            {
+                PlayerPrefs.SetInt("Coins", coins);
+                world.Step(1f / 60f);
+            }
+            Assert.Single(failures);
+            Assert.Equal(0, store.FlushCount);
+
+            store.RefuseSaves = null;
+            world.Step(1f / 60f);
+            Assert.Equal(1, recovered);
+            Assert.Equal(1, store.FlushCount);
+
+            // A failure after a save that worked is news again.
+            store.RefuseSaves = new IOException("Read-only file system");
+            PlayerPrefs.SetInt("Coins", 90);
+            world.Step(1f / 60f);
+            Assert.Equal(["No space left on device", "Read-only file system"], failures.Select(e => e.Message));
+        }
+        finally
+        {
+            PlayerPrefs.SaveFailed -= onFail;
+            PlayerPrefs.SaveRecovered -= onRecover;
+        }
+    }
+
+    [Fact]
     public void A_failing_end_of_frame_save_is_logged_once_and_retried_until_it_works()
     {
         var store = FilePreferenceStore.InFolder(_folder.Path);
