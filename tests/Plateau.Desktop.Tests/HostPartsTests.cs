@@ -50,6 +50,25 @@ public class HostPartsTests
         Assert.Equal(Vector2.Zero, Canvas.CanvasToScreen(canvas.min, box.Size));
     }
 
+    [Theory]
+    // where the button goes down in a 540 x 960 window -> whether the game sees a press
+    [InlineData(0, 0, true)]
+    [InlineData(539, 959, true)]
+    [InlineData(539.9f, 480, true)]
+    [InlineData(-1, 480, false)]
+    [InlineData(-0.1f, 480, false)]
+    [InlineData(540, 480, false)]
+    [InlineData(270, -1, false)]
+    [InlineData(270, 960, false)]
+    public void A_press_counts_only_inside_the_window(float x, float y, bool counted)
+    {
+        var box = PictureArea.Of(540, 960);
+        Assert.Equal(counted, box.HoldsPointer(new Vector2(x, y), down: true, wasDown: false));
+        // Dragged there from inside, the pointer stays down until it is released.
+        Assert.True(box.HoldsPointer(new Vector2(x, y), down: true, wasDown: true));
+        Assert.False(box.HoldsPointer(new Vector2(x, y), down: false, wasDown: true));
+    }
+
     [Fact]
     public void A_wide_window_gives_the_canvas_more_width_at_the_same_scale()
     {

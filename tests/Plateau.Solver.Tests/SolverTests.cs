@@ -2,23 +2,33 @@ namespace Plateau.Solver.Tests;
 
 public class SolverTests
 {
-    /// <summary>Shortest solution length by plain breadth-first search over every legal move, no pruning, no canonical form.</summary>
-    private static int? BreadthFirst(Board start)
+    /// <summary>
+    /// A shortest solution by plain breadth-first search over every legal move, with no pruning and
+    /// positions told apart by <paramref name="key"/>: the positions from the start to a solved one,
+    /// or null when no solved position can be reached.
+    /// </summary>
+    internal static List<Board>? ShortestPath(Board start, Func<Board, string> key)
     {
-        var seen = new HashSet<string> { start.ToString() };
+        var parent = new Dictionary<string, Board?> { [key(start)] = null };
         var frontier = new List<Board> { start };
-        for (int depth = 0; frontier.Count > 0; depth++)
+        while (frontier.Count > 0)
         {
             var next = new List<Board>();
             foreach (var board in frontier)
             {
                 if (board.IsSolved)
-                    return depth;
+                {
+                    var path = new List<Board>();
+                    for (Board? b = board; b != null; b = parent[key(b)])
+                        path.Add(b);
+                    path.Reverse();
+                    return path;
+                }
                 foreach (var move in board.LegalMoves())
                 {
                     var b = board.Clone();
                     b.Play(move);
-                    if (seen.Add(b.ToString()))
+                    if (parent.TryAdd(key(b), board))
                         next.Add(b);
                 }
             }
@@ -27,7 +37,10 @@ public class SolverTests
         return null;
     }
 
-    private static Board RandomBoard(Random rng, int colours, int empty, int capacity)
+    /// <summary>Shortest solution length, with every order of the bars a position of its own (no canonical form).</summary>
+    private static int? BreadthFirst(Board start) => ShortestPath(start, b => b.ToString())?.Count - 1;
+
+    internal static Board RandomBoard(Random rng, int colours, int empty, int capacity)
     {
         var plates = Enumerable.Range(0, colours).SelectMany(c => Enumerable.Repeat(c, capacity)).OrderBy(_ => rng.Next()).ToList();
         var bars = new List<List<int>>();

@@ -360,10 +360,7 @@ public sealed partial class GameWindow : IDisposable
             at = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        bool pressedNow = down && !_world.Input.IsDown;
-        // A press outside the picture (a window edge being dragged) belongs to nothing; holding and releasing carry on.
-        if (pressedNow && !_box.Contains(at)) down = false;
-        _world.Input.Set(_box.ToSurface(at), down);
+        _world.Input.Set(_box.ToSurface(at), _box.HoldsPointer(at, down, _world.Input.IsDown));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) _world.Input.Scroll(wheel);
     }

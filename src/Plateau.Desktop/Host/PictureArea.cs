@@ -25,6 +25,13 @@ public readonly record struct PictureArea(float X, float Y, float Width, float H
     public bool Contains(Vector2 windowPoint) =>
         windowPoint.X >= X && windowPoint.Y >= Y && windowPoint.X < X + Width && windowPoint.Y < Y + Height;
 
+    /// <summary>
+    /// Whether the game sees the pointer down, given the button (or touch) and whether the game saw
+    /// it down the frame before. A press outside the picture (a window edge being dragged) belongs
+    /// to nothing; a pointer held from inside stays down wherever it goes, and a release is a release.
+    /// </summary>
+    public bool HoldsPointer(Vector2 windowPoint, bool down, bool wasDown) => down && (wasDown || Contains(windowPoint));
+
     /// <summary>The same rectangle in framebuffer pixels, for a framebuffer <paramref name="scale"/> times the window (high-DPI).</summary>
     public PictureArea Scaled(Vector2 scale) => new(X * scale.X, Y * scale.Y, Width * scale.X, Height * scale.Y);
 }

@@ -21,24 +21,27 @@ public static class AtomicFile
     public const string TemporarySuffix = ".tmp-";
 
     /// <summary>Writes <paramref name="write"/>'s output to <paramref name="temporaryPath"/>, syncs it, renames it over <paramref name="path"/> and syncs the folder.</summary>
-    public static void Replace(string path, string temporaryPath, Action<Stream> write, Action? beforeRename = null)
+    public static void Replace(string path, string temporaryPath, Action<Stream> write, Action? beforeRename = null) =>
+        Replace(path, temporaryPath, write, beforeRename, Steps.OnDisk);
+
+    internal static void Replace(string path, string temporaryPath, Action<Stream> write, Action? beforeRename, Steps steps)
     {
         try
         {
             using (var stream = new FileStream(temporaryPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 write(stream);
-                stream.Flush(flushToDisk: true);
+                steps.SyncFile(stream);
             }
             beforeRename?.Invoke();
-            File.Move(temporaryPath, path, overwrite: true);
+            steps.Rename(temporaryPath, path);
         }
         catch
         {
             TryDelete(temporaryPath);
             throw;
         }
-        SyncFolderOf(path);
+        SyncFolderOf(path, steps);
     }
 
     public static void WriteAllText(string path, string text) =>
@@ -70,18 +73,45 @@ public static class AtomicFile
     /// folder through a descriptor opened on it; Windows makes the rename durable itself.
     /// A folder that cannot be synced (some network file systems) is left to the system.
     /// </summary>
-    public static void SyncFolderOf(string path)
+    public static void SyncFolderOf(string path) => SyncFolderOf(path, Steps.OnDisk);
+
+    static void SyncFolderOf(string path, Steps steps)
     {
-        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
         string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (string.IsNullOrEmpty(folder)) return;
         try
         {
+            steps.SyncFolder(folder);
+        }
+        catch (IOException)
+        {
+            // The new file is in place; how soon its entry is on disk is up to the system.
+        }
+    }
+
+    /// <summary>
+    /// The steps of a replace that reach the disk: syncing the temporary file, the rename, and
+    /// syncing the folder (which may throw <see cref="IOException"/>). Tests hand in steps that fail
+    /// or that note their order; the game always uses <see cref="OnDisk"/>.
+    /// </summary>
+    internal sealed record Steps(Action<FileStream> SyncFile, Action<string, string> Rename, Action<string> SyncFolder)
+    {
+        public static readonly Steps OnDisk = new(
+            stream => stream.Flush(flushToDisk: true),
+            (from, to) => File.Move(from, to, overwrite: true),
+            SyncFolderOnDisk);
+    }
+
+    static void SyncFolderOnDisk(string folder)
+    {
+        if (!(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS())) return;
+        try
+        {
             int fd = Native.open(folder, 0 /* O_RDONLY */);
-            if (fd < 0) return;
+            if (fd < 0) throw new IOException($"could not open the folder \"{folder}\" to sync it");
             try
             {
-                Native.fsync(fd);
+                if (Native.fsync(fd) != 0) throw new IOException($"could not sync the folder \"{folder}\"");
             }
             finally
             {

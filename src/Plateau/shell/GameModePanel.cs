@@ -7,7 +7,8 @@ public class GameModePanel : ShowHidable
     public void OnClickButton(int mode)
     {
         var levels = MainMenu.UIManager.Instance?.LevelsPanel;
-        if (levels == null) return;
+        // While the grid is opening or open, a mode button (one under it, or pressed twice) changes nothing.
+        if (levels == null || levels.Showing) return;
         levels.GameMode = (GameMode)mode;
         levels.Show(true);
     }

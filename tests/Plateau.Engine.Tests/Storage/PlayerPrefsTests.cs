@@ -22,6 +22,29 @@ public sealed class PlayerPrefsTests : IDisposable
         _folder.Dispose();
     }
 
+    /// <summary>Hears what the store tells its listeners while it is alive.</summary>
+    sealed class SaveListener : IDisposable
+    {
+        public readonly List<Exception> Failures = new();
+        public int Recovered;
+
+        public SaveListener()
+        {
+            PlayerPrefs.SaveFailed += OnFailed;
+            PlayerPrefs.SaveRecovered += OnRecovered;
+        }
+
+        void OnFailed(Exception e) => Failures.Add(e);
+
+        void OnRecovered() => Recovered++;
+
+        public void Dispose()
+        {
+            PlayerPrefs.SaveFailed -= OnFailed;
+            PlayerPrefs.SaveRecovered -= OnRecovered;
+        }
+    }
+
     [Fact]
     public void The_facade_reads_and_writes_the_current_store()
     {
@@ -56,6 +79,38 @@ public sealed class PlayerPrefsTests : IDisposable
     }
 
     [Fact]
+    public void The_first_failing_save_at_the_end_of_a_frame_is_told_once_and_again_only_after_saving_worked()
+    {
+        var store = new MemoryPreferenceStore { RefuseSaves = new IOException("No space left on device") };
+        PlayerPrefs.Store = store;
+        using var heard = new SaveListener();
+        using var world = new World();
+        PlayerPrefs.SetInt("Coins", 80);
+        world.Step(1f / 60f);
+        Assert.Same(store.RefuseSaves, Assert.Single(heard.Failures));
+
+        // Every frame that changes something tries again; the listeners have heard it already.
+        for (int coins = 81; coins < 86; coins++)
+        {
+            PlayerPrefs.SetInt("Coins", coins);
+            world.Step(1f / 60f);
+        }
+        Assert.Single(heard.Failures);
+        Assert.Equal(0, store.FlushCount);
+
+        store.RefuseSaves = null;
+        world.Step(1f / 60f);
+        Assert.Equal(1, heard.Recovered);
+        Assert.Equal(1, store.FlushCount);
+
+        // A failure after a save that worked is news again.
+        store.RefuseSaves = new IOException("Read-only file system");
+        PlayerPrefs.SetInt("Coins", 90);
+        world.Step(1f / 60f);
+        Assert.Equal(["No space left on device", "Read-only file system"], heard.Failures.Select(e => e.Message));
+    }
+
+    [Fact]
     public void A_failing_end_of_frame_save_is_logged_once_and_retried_until_it_works()
     {
         var store = FilePreferenceStore.InFolder(_folder.Path);
@@ -80,37 +135,24 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         var store = FilePreferenceStore.InFolder(_folder.Path);
         PlayerPrefs.Store = store;
-        var failures = new List<Exception>();
-        int recovered = 0;
-        Action<Exception> onFail = failures.Add;
-        Action onRecover = () => recovered++;
-        PlayerPrefs.SaveFailed += onFail;
-        PlayerPrefs.SaveRecovered += onRecover;
-        try
-        {
-            // A save in the place of a folder: every write of the file is refused.
-            Directory.CreateDirectory(store.FilePath);
-            PlayerPrefs.SetInt("Coins", 7);
-            Assert.False(PlayerPrefs.TrySave());
-            PlayerPrefs.SetInt("Coins", 8);
-            Assert.False(PlayerPrefs.TrySave());
-            Assert.False(PlayerPrefs.FlushIfChanged());
-            // Each refused explicit save is told (the player's change was not kept); the retries are not.
-            Assert.Equal(2, failures.Count);
-            Assert.Single(Debug.Recent(), e => e.Level == LogLevel.Error);
-            Assert.True(PlayerPrefs.SavingFails);
-            Assert.Equal(8, PlayerPrefs.GetInt("Coins"));
+        using var heard = new SaveListener();
+        // A save in the place of a folder: every write of the file is refused.
+        Directory.CreateDirectory(store.FilePath);
+        PlayerPrefs.SetInt("Coins", 7);
+        Assert.False(PlayerPrefs.TrySave());
+        PlayerPrefs.SetInt("Coins", 8);
+        Assert.False(PlayerPrefs.TrySave());
+        Assert.False(PlayerPrefs.FlushIfChanged());
+        // Each refused explicit save is told (the player's change was not kept); the retries are not.
+        Assert.Equal(2, heard.Failures.Count);
+        Assert.Single(Debug.Recent(), e => e.Level == LogLevel.Error);
+        Assert.True(PlayerPrefs.SavingFails);
+        Assert.Equal(8, PlayerPrefs.GetInt("Coins"));
 
-            Directory.Delete(store.FilePath);
-            Assert.True(PlayerPrefs.FlushIfChanged());
-            Assert.Equal(1, recovered);
-            Assert.False(PlayerPrefs.SavingFails);
-            Assert.Equal(8, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
-        }
-        finally
-        {
-            PlayerPrefs.SaveFailed -= onFail;
-            PlayerPrefs.SaveRecovered -= onRecover;
-        }
+        Directory.Delete(store.FilePath);
+        Assert.True(PlayerPrefs.FlushIfChanged());
+        Assert.Equal(1, heard.Recovered);
+        Assert.False(PlayerPrefs.SavingFails);
+        Assert.Equal(8, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
     }
 }

@@ -42,6 +42,7 @@ public sealed class GameHarness : IDisposable
 
     GameHarness(MemoryPreferenceStore prefs, float step, DependencyStatus services, AdNetworkOptions? ads)
     {
+        EndLeftovers();
         Haptics.Reset();
         SoundEffects.Reset();
         AppServices.Reset();
@@ -50,17 +51,65 @@ public sealed class GameHarness : IDisposable
         // Whatever another test left in place; the ad service then applies the game's settings.
         MobileAds.Options = new AdNetworkOptions();
         Debug.ClearHistory();
+        // The progress of a switch is shared by every switch, across games too.
+        ToggleController.t = 0f;
         World.RethrowComponentErrors = true;
         StepSeconds = step;
         Prefs = prefs;
         World = GameBoot.Boot(new BootOptions { Store = Prefs, RandomSeed = 1234 });
-        // The ad service has taken its timings from the settings; a test that needs exact ones
-        // puts its own in place before the network starts, in the first frame.
-        if (ads != null) MobileAds.Options = ads;
-        RunUntil("the start-up scene opens \"Main\" and its screen starts",
-            () => World.Scenes.ActiveScene.Name == MainScene.Name && canvasmanager.Instance.IsAlive()
-                  && LevelManager.Instance.IsAlive() && SharedUIManager.LoadingPanel is { Showing: false });
-        Frame();
+        _open = this;
+        // A harness that fails to start is not handed to anyone who could dispose it.
+        try
+        {
+            // The ad service has taken its timings from the settings; a test that needs exact ones
+            // puts its own in place before the network starts, in the first frame.
+            if (ads != null) MobileAds.Options = ads;
+            RunUntil("the start-up scene opens \"Main\" and its screen starts",
+                () => World.Scenes.ActiveScene.Name == MainScene.Name && canvasmanager.Instance.IsAlive()
+                      && LevelManager.Instance.IsAlive() && SharedUIManager.LoadingPanel is { Showing: false });
+            Frame();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Ends what an earlier test left running (it failed before disposing its harness or its
+    /// world): the old run's single instances would keep their places in the new one (a second
+    /// copy gives way to the first) and its objects would go on hearing the game's events, so one
+    /// broken line would fail every test after it.
+    /// </summary>
+    static void EndLeftovers()
+    {
+        // Their teardown's faults belong to the tests that left them; they are logged, not thrown here.
+        World.RethrowComponentErrors = false;
+        _open?.Dispose();
+        World.Current?.Dispose();
+    }
+
+    /// <summary>The harness made last and not yet disposed; its world may have stopped being the current one.</summary>
+    static GameHarness? _open;
+
+    /// <summary>
+    /// Runs <paramref name="setUp"/> on this harness and answers it, for a helper that hands a
+    /// test a game in some state: the test owns the harness (<c>using</c>), and a failing set-up
+    /// step disposes it before the failure goes on.
+    /// </summary>
+    public GameHarness Then(Action<GameHarness> setUp)
+    {
+        try
+        {
+            setUp(this);
+            return this;
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
     }
 
     /// <summary>Exact ad timings for tests: every request fills after 1 s, videos earn after 2 s.</summary>
@@ -214,8 +263,19 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        World.Dispose();
-        MobileAds.Shutdown();
-        World.RethrowComponentErrors = false;
+        if (_disposed) return;
+        _disposed = true;
+        if (_open == this) _open = null;
+        try
+        {
+            World.Dispose();
+        }
+        finally
+        {
+            MobileAds.Shutdown();
+            World.RethrowComponentErrors = false;
+        }
     }
+
+    bool _disposed;
 }

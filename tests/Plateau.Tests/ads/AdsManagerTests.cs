@@ -38,6 +38,7 @@ public sealed class AdsManagerTests : IDisposable
         _world.Dispose();
         MobileAds.Shutdown();
         PlayerPrefs.Store = _previousStore;
+        World.RethrowComponentErrors = false;
     }
 
     void Run(float seconds) => _world.RunFor(seconds, 1f / 60f);

@@ -31,13 +31,11 @@ public class HintFlowTests
         public void Dispose() => Open.Set();
     }
 
-    static GameHarness Playing(int[][] columns)
+    static GameHarness Playing(int[][] columns) => new GameHarness().Then(h =>
     {
-        var h = new GameHarness();
         h.Play(3, columns);
         h.WaitForPar();
-        return h;
-    }
+    });
 
     static void Act(GameHarness h, string action)
     {

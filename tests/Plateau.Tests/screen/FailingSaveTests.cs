@@ -11,16 +11,11 @@ public class FailingSaveTests
 
     static void RefuseSaves(GameHarness h) => h.Prefs.RefuseSaves = DiskFull;
 
-    static GameHarness OnLevel2WithSavesRefused(int coins)
+    static GameHarness OnLevel2WithSavesRefused(int coins) => new GameHarness(p =>
     {
-        var h = new GameHarness(p =>
-        {
-            p.SetInt(PrefKeys.CurrentLevel, 2);
-            p.SetInt(PrefKeys.Coins, coins);
-        });
-        RefuseSaves(h);
-        return h;
-    }
+        p.SetInt(PrefKeys.CurrentLevel, 2);
+        p.SetInt(PrefKeys.Coins, coins);
+    }).Then(RefuseSaves);
 
     /// <summary>The notice is up with the reason, one error was logged, and nothing was saved.</summary>
     static void AssertReported(GameHarness h)

@@ -103,20 +103,18 @@ public class GiftBoxTests
     }
 
     /// <summary>Level 5 of Easy with the bar one level short of its gift.</summary>
-    static GameHarness AtTheGift(Action<MemoryPreferenceStore>? seed = null)
+    static GameHarness AtTheGift(Action<MemoryPreferenceStore>? seed = null) => new GameHarness(p =>
     {
-        var h = new GameHarness(p =>
-        {
-            p.SetInt(PrefKeys.CurrentLevel, 5);
-            p.SetInt(PrefKeys.GIFT_COUNT, 4);
-            p.SetInt(PrefKeys.GIFT_PERCENT, 80);
-            seed?.Invoke(p);
-        }, ads: GameHarness.FillingAds);
+        p.SetInt(PrefKeys.CurrentLevel, 5);
+        p.SetInt(PrefKeys.GIFT_COUNT, 4);
+        p.SetInt(PrefKeys.GIFT_PERCENT, 80);
+        seed?.Invoke(p);
+    }, ads: GameHarness.FillingAds).Then(h =>
+    {
         h.SolveALevel();
         h.WaitForGiftArea();
         h.WaitForVideo();
-        return h;
-    }
+    });
 
     /// <summary>The corners of the boxes round every mesh of the preview, in world space.</summary>
     static IEnumerable<System.Numerics.Vector3> PreviewCorners(GameObject preview)

@@ -31,17 +31,20 @@ public class OwedRewardTests
         var left = PlayToTheCoinArea();
         Assert.Equal(20, left.GetInt(PrefKeys.Coins));
 
-        var next = Restart(left);
-        Assert.Equal(3, next.Game.Level.no);
-        Assert.True(next.FlyingCoins() > 0, "the owed coins fly to the counter");
-        next.RunFor(1.3f);
-        Assert.Equal("100", next.Screen.coinText!.text);
-        Assert.Equal(100, next.StoredCoins());
-        Assert.False(next.Prefs.HasKey(PrefKeys.OwedLevelReward));
-        next.Dispose();
+        MemoryPreferenceStore paid;
+        using (var next = Restart(left))
+        {
+            Assert.Equal(3, next.Game.Level.no);
+            Assert.True(next.FlyingCoins() > 0, "the owed coins fly to the counter");
+            next.RunFor(1.3f);
+            Assert.Equal("100", next.Screen.coinText!.text);
+            Assert.Equal(100, next.StoredCoins());
+            Assert.False(next.Prefs.HasKey(PrefKeys.OwedLevelReward));
+            paid = next.Prefs;
+        }
 
         // Paid once: a third start owes nothing.
-        using var third = Restart(next.Prefs);
+        using var third = Restart(paid);
         third.RunFor(2f);
         Assert.Equal(100, third.StoredCoins());
     }

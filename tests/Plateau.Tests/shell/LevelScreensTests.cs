@@ -148,6 +148,37 @@ public class LevelScreensTests
         Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
     }
 
+    /// <summary>Each level screen that is up, how far it is, and the grid's mode.</summary>
+    static string OpenScreens() =>
+        string.Join(" ", new ShowHidable?[] { Menu.menuPanel, Menu.modePanel, Grid, CompletePanel }
+            .Where(p => p!.Showing).Select(p => $"{p!.Name}:{p.CurrentShowState}")) + $" grid {Grid.GameMode}";
+
+    [Theory]
+    [InlineData("btnPlay", "levelsMenuPanel:Show gameModePanel:Show grid Easy")]
+    [InlineData("btnModeEasy", "levelsMenuPanel:Show gameModePanel:Show levelsPanel:Show grid Easy")]
+    [InlineData("btnModeNormal", "levelsMenuPanel:Show gameModePanel:Show levelsPanel:Show grid Normal")]
+    [InlineData("btnModeHard", "levelsMenuPanel:Show gameModePanel:Show levelsPanel:Show grid Hard")]
+    public void Play_or_a_mode_pressed_again_while_its_screen_opens_or_is_open_changes_nothing(string button, string screens)
+    {
+        using var h = new GameHarness(OnEasy5);
+        h.Press("btnLevels");
+        h.RunUntil("the menu is open", () => Menu.menuPanel!.CurrentShowState == ShowState.Show, 2f);
+        if (button != "btnPlay")
+        {
+            h.Press("btnPlay");
+            h.RunUntil("the mode choice is open", () => Menu.modePanel!.CurrentShowState == ShowState.Show, 2f);
+        }
+
+        h.Press(button);
+        Assert.Contains(":ShowAnimation", OpenScreens());
+        h.Step("press it again while its screen opens", () => h.Press(button));
+        h.RunFor(0.5f);
+        Assert.Equal(screens, OpenScreens());
+        h.Step("press it again on the open screen", () => h.Press(button));
+        h.RunFor(0.5f);
+        Assert.Equal(screens, OpenScreens());
+    }
+
     [Fact]
     public void The_grid_opens_scrolled_to_the_first_unsolved_level_of_its_mode()
     {

@@ -26,6 +26,7 @@ public sealed class PanelProtocolTests : IDisposable
         _world.Dispose();
         MobileAds.Shutdown();
         PlayerPrefs.Store = _previousStore;
+        World.RethrowComponentErrors = false;
     }
 
     PopUpPanel PopUp => SharedUIManager.PopUpPanel!;

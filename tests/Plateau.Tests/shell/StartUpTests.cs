@@ -22,6 +22,7 @@ public sealed class StartUpTests : IDisposable
         _world?.Dispose();
         MobileAds.Shutdown();
         PlayerPrefs.Store = _previousStore;
+        World.RethrowComponentErrors = false;
     }
 
     World Start()

@@ -6,22 +6,17 @@ namespace Plateau.Tests.Shell;
 
 public sealed class SwitchTests
 {
-    // The progress of a switch is shared by every switch, across games too.
-    public SwitchTests() => ToggleController.t = 0f;
-
     static GameHarness Game(Action<MemoryPreferenceStore>? seed = null) => new(p =>
     {
         p.SetInt(PrefKeys.CurrentLevel, 2);
         seed?.Invoke(p);
     });
 
-    static GameHarness WithSettingsOpen(Action<MemoryPreferenceStore>? seed = null)
+    static GameHarness WithSettingsOpen(Action<MemoryPreferenceStore>? seed = null) => Game(seed).Then(h =>
     {
-        var h = Game(seed);
         h.Step("open the settings", () => h.Press("btnSetup"));
         h.RunFor(0.3f);
-        return h;
-    }
+    });
 
     static Sprite? SoundPicture(GameHarness h) => GameObject.Find("soundBtn")!.GetComponent<Image>()!.sprite;
     static SoundButton Sound(GameHarness h) => GameObject.Find("soundBtn")!.GetComponent<SoundButton>()!;
@@ -134,12 +129,14 @@ public sealed class SwitchTests
     [Fact]
     public void Closing_the_app_in_the_middle_of_a_switch_leaves_the_haptic_setting_as_it_was()
     {
-        var h = WithSettingsOpen();
-        var prefs = h.Prefs;
-        h.Press("hapticSwitch");
-        h.RunFor(0.1f);
-        Assert.True(Haptic(h).switching);
-        h.Dispose();
+        MemoryPreferenceStore prefs;
+        using (var h = WithSettingsOpen())
+        {
+            prefs = h.Prefs;
+            h.Press("hapticSwitch");
+            h.RunFor(0.1f);
+            Assert.True(Haptic(h).switching);
+        }
         Assert.Equal(1, prefs.GetInt(PrefKeys.Haptic, -1));
     }
 
