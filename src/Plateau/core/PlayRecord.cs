@@ -95,10 +95,17 @@ public sealed class PlayRecord
     public bool Undo(out Played move)
     {
         move = _moves.Count > 0 ? _moves[^1] : default;
-        if (_moves.Count == 0 || Position[move.To].Count == 0 || Position[move.From].Count >= Position.Capacity) return false;
+        if (_moves.Count == 0 || !TakeBack(Position, move)) return false;
         _moves.RemoveAt(_moves.Count - 1);
-        Position.Carry(move.To, move.From);
         if (Lifted == move.To || Lifted == move.From) Lifted = NoBar;
+        return true;
+    }
+
+    /// <summary>The one rule of an undo: the plate on top of the move's destination goes back to its source. False, with the board as it was, when it cannot.</summary>
+    static bool TakeBack(Board board, Played move)
+    {
+        if (board[move.To].Count == 0 || board[move.From].Count >= board.Capacity) return false;
+        board.Carry(move.To, move.From);
         return true;
     }
 
@@ -110,13 +117,8 @@ public sealed class PlayRecord
     {
         var history = new List<Board>(_moves.Count);
         var board = Position.Clone();
-        for (int i = _moves.Count - 1; i >= 0; i--)
-        {
-            var m = _moves[i];
-            if (board[m.To].Count == 0 || board[m.From].Count >= board.Capacity) break;
-            board.Carry(m.To, m.From);
+        for (int i = _moves.Count - 1; i >= 0 && TakeBack(board, _moves[i]); i--)
             history.Add(board.Clone());
-        }
         return history;
     }
 
