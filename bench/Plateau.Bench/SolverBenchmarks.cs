@@ -63,7 +63,7 @@ internal static class ShippedBoards
         var levels = new List<(string, Board)>();
         foreach (var mode in new[] { "Easy", "Normal", "Hard" })
         {
-            using var stream = typeof(Level).Assembly.GetManifestResourceStream($"levels/{mode}")
+            using var stream = typeof(ResourceManager).Assembly.GetManifestResourceStream($"levels/{mode}")
                 ?? throw new InvalidOperationException($"the game assembly embeds no levels/{mode}");
             var group = JsonSerializer.Deserialize<LevelGroup>(stream, options);
             foreach (var level in group)
