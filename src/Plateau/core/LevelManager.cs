@@ -134,8 +134,8 @@ public partial class LevelManager : Component
 
     void UndoLatestMove()
     {
-        if (CurrentState != State.Playing || _undoStack.Count == 0 || AnyPlateInFlight()) return;
-        // A move the bars cannot take back stays on the stack and on the counter.
+        if (CurrentState != State.Playing || AnyPlateInFlight()) return;
+        // No move, or one the bars cannot take back: it stays on the stack and on the counter.
         if (!_play.Undo(out var move)) return;
         _undoStack.Pop();
         var leaving = _holders[move.To];

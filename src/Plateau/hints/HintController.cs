@@ -62,9 +62,6 @@ public class HintController : Component
 
     internal HintWorker Worker => _worker ??= new HintWorker(a => (GameObject.World ?? World.Current)?.Post(a));
 
-    /// <summary>The last solved level's rating, for the level-end screen; null after a skip or without a par.</summary>
-    public (int Moves, int Par, int Stars, int Hints)? LastResult { get; private set; }
-
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
@@ -220,7 +217,6 @@ public class HintController : Component
     internal void ShowLevelEnd((int Moves, int Par, int Stars, int Hints)? rating, int best)
     {
         ClearHint();
-        LastResult = rating;
         levelEndStars?.Show(rating, best);
         HintsUsed = 0;
     }

@@ -143,10 +143,10 @@ public static partial class GameScreenView
         var area = Box("getCoinArea", parent, RectTransform.Bottom, new Vector2(0, -110), new Vector2(940, 470));
         area.AddFace(Card, 40f).PassThrough();
         screen.getCoinImg = RewardPicture("getCoinImg", area.Transform, "coin", RectTransform.Bottom, new Vector2(-67.8f, -353.4f), new Vector2(100, 100), Color.white);
-        Label("rewardAmount", area.Transform, "+" + canvasmanager.LevelReward, RectTransform.Bottom, new Vector2(60, -353.4f), new Vector2(160, 100), 64f)
+        Label("rewardAmount", area.Transform, "+" + CoinLedger.LevelReward, RectTransform.Bottom, new Vector2(60, -353.4f), new Vector2(160, 100), 64f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
-        RewardButton("btnDoubleCoin", area.Transform, "GET " + canvasmanager.DoubledLevelReward, new Vector2(0, -150), screen, nameof(canvasmanager.OnClickDoubleCoin));
-        var (cancel, label) = RewardDeclineButton("coinCancelBtn", area.Transform, "No thanks, just " + canvasmanager.LevelReward, new Vector2(0, -40), screen, nameof(canvasmanager.OnClickCancelCoin));
+        RewardButton("btnDoubleCoin", area.Transform, "GET " + CoinLedger.DoubledLevelReward, new Vector2(0, -150), screen, nameof(canvasmanager.OnClickDoubleCoin));
+        var (cancel, label) = RewardDeclineButton("coinCancelBtn", area.Transform, "No thanks, just " + CoinLedger.LevelReward, new Vector2(0, -40), screen, nameof(canvasmanager.OnClickCancelCoin));
         screen.coinCancelBtn = cancel;
         screen.coinCancelTxt = label;
         area.SetActive(false);

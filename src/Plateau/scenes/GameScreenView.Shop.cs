@@ -35,13 +35,13 @@ public static partial class GameScreenView
     static readonly PageSpec[] Pages =
     {
         new(PrefKeys.KindPlate, "PLATES", "tabPlateBtn", "tabPlate", "PlateSkins_Parent", "shopBuyPlateBtn", "shopRewardPlateBtn",
-            canvasmanager.PlateDrawPrice, nameof(canvasmanager.OnClickTabPlate), nameof(canvasmanager.OnClickSkin_Plate),
+            CoinLedger.PlateDrawPrice, nameof(canvasmanager.OnClickTabPlate), nameof(canvasmanager.OnClickSkin_Plate),
             nameof(canvasmanager.OnClickBuy_Plate), -330f),
         new(PrefKeys.KindBar, "BARS", "tabBarBtn", "tabBar", "BarSkins_Parent", "shopBuyBarBtn", "shopRewardBarBtn",
-            canvasmanager.BarDrawPrice, nameof(canvasmanager.OnClickTabBar), nameof(canvasmanager.OnClickSkin_Bar),
+            CoinLedger.BarDrawPrice, nameof(canvasmanager.OnClickTabBar), nameof(canvasmanager.OnClickSkin_Bar),
             nameof(canvasmanager.OnClickBuy_Bar), 0f),
         new(PrefKeys.KindRack, "RACKS", "tabRackBtn", "tabRack", "RackSkins_Parent", "shopBuyRackBtn", "shopRewardRackBtn",
-            canvasmanager.RackDrawPrice, nameof(canvasmanager.OnClickTabRack), nameof(canvasmanager.OnClickSkin_Rack),
+            CoinLedger.RackDrawPrice, nameof(canvasmanager.OnClickTabRack), nameof(canvasmanager.OnClickSkin_Rack),
             nameof(canvasmanager.OnClickBuy_Rack), 330f),
     };
 
@@ -122,7 +122,7 @@ public static partial class GameScreenView
         var rewardButton = RoundedButton(kind.RewardName, page.Transform, RectTransform.Bottom, new Vector2(300f, -110f), new Vector2(340f, 170f),
             VideoBlue, 44f, screen, nameof(canvasmanager.OnClickRewardGetCoin));
         Icon("videoIcon", rewardButton.Transform, "icon:video", RectTransform.Top, new Vector2(0f, 14f), new Vector2(80f, 80f), Color.white);
-        Label("amount", rewardButton.Transform, "+" + canvasmanager.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Label("amount", rewardButton.Transform, "+" + CoinLedger.ShopVideoReward.ToString(System.Globalization.CultureInfo.InvariantCulture),
             RectTransform.Bottom, new Vector2(70f, -14f), new Vector2(200f, 70f), 56f).Styled(Color.white, bold: true, TextAnchor.MiddleLeft);
         Icon("coinIcon", rewardButton.Transform, "coin", RectTransform.Bottom, new Vector2(-75f, -18f), new Vector2(58f, 58f), Color.white);
         AddHintAnimation(rewardButton.GameObject);

@@ -8,10 +8,6 @@ namespace Plateau;
 // The coin balance and the level-end coin rewards.
 public partial class canvasmanager
 {
-    // The amounts are the ledger's; the screen shows them.
-    public const int LevelReward = CoinLedger.LevelReward;
-    public const int DoubledLevelReward = CoinLedger.DoubledLevelReward;
-    public const int ShopVideoReward = CoinLedger.ShopVideoReward;
     const int ShopVideoCoinsFlying = 15;
     /// <summary>How long the coins are in flight before the balance grows.</summary>
     const float CoinsInFlight = 1.2f;
@@ -63,11 +59,11 @@ public partial class canvasmanager
     public void OnClickDoubleCoin()
     {
         if (!LevelRewardOnOffer) return;
-        WithRewardVideo(() => TakeLevelReward(DoubledLevelReward));
+        WithRewardVideo(() => TakeLevelReward(CoinLedger.DoubledLevelReward));
     }
 
     /// <summary>The plain reward.</summary>
-    public void OnClickCancelCoin() => TakeLevelReward(LevelReward);
+    public void OnClickCancelCoin() => TakeLevelReward(CoinLedger.LevelReward);
 
     static bool LevelRewardOnOffer => LevelManager.Instance?.LevelEnd is { Current: LevelEnd.Step.CoinsOffered };
 
@@ -119,7 +115,7 @@ public partial class canvasmanager
 
     public void RewardGetCoin()
     {
-        CoinLedger.OweVideo(ShopVideoReward);
+        CoinLedger.OweVideo(CoinLedger.ShopVideoReward);
         StartCoroutine(RewardGetCoinRoutine());
     }
 
@@ -138,7 +134,7 @@ public partial class canvasmanager
             GameObject.Destroy(copy);
         }
         yield return new WaitForSeconds(CoinsInFlight);
-        ShowCoins(CoinLedger.PayVideo(ShopVideoReward));
+        ShowCoins(CoinLedger.PayVideo(CoinLedger.ShopVideoReward));
     }
 
     /// <summary>

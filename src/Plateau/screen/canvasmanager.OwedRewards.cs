@@ -7,7 +7,7 @@ namespace Plateau;
 public partial class canvasmanager
 {
     /// <summary>Most coins that fly for a debt paid at start, as many as a doubled level reward.</summary>
-    const int MostOwedCoinsFlying = DoubledLevelReward / 10;
+    const int MostOwedCoinsFlying = CoinLedger.DoubledLevelReward / 10;
 
     /// <summary>
     /// Pays what an earlier run owed (a level that ended before its reward was taken, a watched
@@ -16,15 +16,14 @@ public partial class canvasmanager
     /// </summary>
     void PayOwedRewards()
     {
-        int level = CoinLedger.OwedLevel, video = CoinLedger.OwedVideo, refund = CoinLedger.OwedDrawRefund;
-        if (level + (long)video + refund <= 0) return;
-        Debug.Log($"Paying {CoinLedger.OwedTotal} coins that the last run earned (or spent on a draw it did not finish) and did not pay.");
-        StartCoroutine(PayOwedRewardsRoutine(level, video, refund));
+        int owed = CoinLedger.OwedTotal;
+        if (owed <= 0) return;
+        Debug.Log($"Paying {owed} coins that the last run earned (or spent on a draw it did not finish) and did not pay.");
+        StartCoroutine(PayOwedRewardsRoutine(owed, CoinLedger.OwedLevel, CoinLedger.OwedVideo, CoinLedger.OwedDrawRefund));
     }
 
-    IEnumerator PayOwedRewardsRoutine(int level, int video, int refund)
+    IEnumerator PayOwedRewardsRoutine(int owed, int level, int video, int refund)
     {
-        int owed = CoinLedger.InRange((long)level + video + refund);
         // The level-end spawner sits on the hidden level-end screen; a copy on the menu layer
         // flies the coins from the same start point to the counter.
         if (coinItemEffect != null && gameMenuPanel != null && gameMenuPanel.ActiveInHierarchy && coinPanel is { ActiveInHierarchy: true })

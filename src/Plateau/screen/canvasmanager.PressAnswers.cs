@@ -17,7 +17,6 @@ public partial class canvasmanager
     /// <summary>The settings panel the pause button opens during play.</summary>
     [SceneField] public ShowHidable? pauseSettings;
 
-
     /// <summary>The pause button: the settings over the board, which keeps its state; closing them goes back to play.</summary>
     public void OnClickPause()
     {

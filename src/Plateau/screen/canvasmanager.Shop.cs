@@ -16,10 +16,6 @@ public partial class canvasmanager
     /// <summary>The animator state on each reward button that points a player short of coins to the video.</summary>
     public const string ShopHintState = "Hint";
 
-    // The prices are the ledger's; the shop shows them.
-    public const int PlateDrawPrice = CoinLedger.PlateDrawPrice;
-    public const int BarDrawPrice = CoinLedger.BarDrawPrice;
-    public const int RackDrawPrice = CoinLedger.RackDrawPrice;
 
     // The panel rests below the screen and slides up to just under the top edge. Canvas y grows
     // downwards, so "below" is a positive offset.
@@ -140,9 +136,9 @@ public partial class canvasmanager
 
     // ---- buying: a random unowned skin for coins ----
 
-    public void OnClickBuy_Plate() => Buy(PlateKind, PlateDrawPrice, ShootRandomPlate);
-    public void OnClickBuy_Bar() => Buy(BarKind, BarDrawPrice, ShootRandomBar);
-    public void OnClickBuy_Rack() => Buy(RackKind, RackDrawPrice, ShootRandomRack);
+    public void OnClickBuy_Plate() => Buy(PlateKind, CoinLedger.PlateDrawPrice, ShootRandomPlate);
+    public void OnClickBuy_Bar() => Buy(BarKind, CoinLedger.BarDrawPrice, ShootRandomBar);
+    public void OnClickBuy_Rack() => Buy(RackKind, CoinLedger.RackDrawPrice, ShootRandomRack);
 
     // The balance must exceed the price: exactly the price is not enough.
     void Buy(SkinKind kind, int drawPrice, Action<int> draw)

@@ -146,7 +146,7 @@ public class OwedRewardTests
                    p.SetInt(PrefKeys.Coins, 2147483600);
                }))
         {
-            rich.Screen.AddCoin(canvasmanager.LevelReward);
+            rich.Screen.AddCoin(CoinLedger.LevelReward);
             Assert.Equal(int.MaxValue, rich.StoredCoins());
             rich.Screen.SpendCoin(int.MaxValue);
             rich.Screen.SpendCoin(1500);

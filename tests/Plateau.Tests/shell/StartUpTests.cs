@@ -42,7 +42,7 @@ public sealed class StartUpTests : IDisposable
         var brand = world.Scenes.FindAll<SplashBrand>().Single();
         var consent = SharedUIManager.ConsentPanel!;
         var message = consent.GameObject.GetComponentsInChildren<Text>(true).Single(t => t.Name == "Message").text;
-        Assert.Contains($"{canvasmanager.DoubledLevelReward} coins instead of {canvasmanager.LevelReward}", message);
+        Assert.Contains($"{CoinLedger.DoubledLevelReward} coins instead of {CoinLedger.LevelReward}", message);
         Assert.DoesNotContain("double", message);
 
         // Through the panel's fade in, its stay and its fade out, the name never shows under it.
