@@ -8,13 +8,13 @@ namespace Plateau.Bench;
 /// <summary>
 /// The sound effects: making all of them (done once, off the window's thread, at start-up;
 /// target under 20 ms) and asking for one the way the game does, through the switch, the
-/// engine's record and the host's choice of a voice (target: no allocation). The device call
-/// itself is raylib's and is not measured here.
+/// engine's record and the host's mix bus, which chooses the voice and guards the mix's ceiling
+/// (target: no allocation). The device call itself is raylib's and is not measured here.
 /// </summary>
 [MemoryDiagnoser]
 public class SoundBenchmarks
 {
-    readonly Dictionary<string, VoiceRing<int>> _voices = new(StringComparer.Ordinal);
+    MixBus? _bus;
     int _played;
 
     [GlobalSetup]
@@ -23,12 +23,9 @@ public class SoundBenchmarks
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.IsSoundEnable, 1);
         PlayerPrefs.Store = store;
-        foreach (var name in GameSounds.Names) _voices[name] = new VoiceRing<int>(new[] { 0, 1, 2, 3 });
-        // What the window does with a request, less the native call.
-        SoundEffects.Requested += r =>
-        {
-            if (_voices.TryGetValue(r.Name, out var ring)) _played += ring.Next();
-        };
+        _bus = new MixBus(SoundBank.All, SoundPlayer.VoicesPerEffect);
+        // What the window does with a request, less the native calls.
+        SoundEffects.Requested += r => _played += _bus.Start(r).Voice;
     }
 
     [Benchmark]

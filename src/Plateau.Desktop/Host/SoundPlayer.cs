@@ -7,7 +7,8 @@ namespace Plateau.Desktop.Host;
 /// <summary>
 /// Plays the game's sound requests through raylib's audio device. Every effect is loaded once,
 /// with a few voices sharing its samples, so the same effect can sound over itself (a patter of
-/// coins), and a request costs a dictionary look-up and three native calls: no allocation. The
+/// coins). The mix bus (<see cref="MixBus"/>) chooses the voice and the volume of every request,
+/// so no mix goes over its ceiling; a request costs the bus's sum and four native calls: no allocation. The
 /// effects are made and the device is opened off the main thread, so the window never waits for
 /// audio; requests made before it is ready, or on a machine without an audio device, pass in
 /// silence (the latter after one line in the log).
@@ -17,7 +18,8 @@ public sealed class SoundPlayer : IDisposable
     /// <summary>Voices per effect: how many copies of one effect can ring at once.</summary>
     public const int VoicesPerEffect = 4;
 
-    readonly Dictionary<string, VoiceRing<Sound>> _effects = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Sound[]> _effects = new(StringComparer.Ordinal);
+    MixBus? _bus;
     readonly List<Sound> _owners = new();
     readonly Task _opening;
     volatile bool _ready;
@@ -54,7 +56,8 @@ public sealed class SoundPlayer : IDisposable
                 Debug.LogWarning("sound: no audio device could be opened; the game runs silently.");
                 return;
             }
-            foreach (var clip in made) Load(clip);
+            var loaded = made.Where(Load).ToList();
+            _bus = new MixBus(loaded, VoicesPerEffect);
             _ready = true;
         }
         catch (Exception e)
@@ -63,7 +66,7 @@ public sealed class SoundPlayer : IDisposable
         }
     }
 
-    unsafe void Load(SoundClip clip)
+    unsafe bool Load(SoundClip clip)
     {
         Sound sound;
         fixed (short* data = clip.Samples)
@@ -75,21 +78,25 @@ public sealed class SoundPlayer : IDisposable
         if (!Raylib.IsSoundValid(sound))
         {
             Debug.LogWarning($"sound: the effect \"{clip.Name}\" could not be loaded; it stays silent.");
-            return;
+            return false;
         }
         _owners.Add(sound);
         var voices = new Sound[VoicesPerEffect];
         voices[0] = sound;
         for (int i = 1; i < voices.Length; i++) voices[i] = Raylib.LoadSoundAlias(sound);
-        _effects[clip.Name] = new VoiceRing<Sound>(voices);
+        _effects[clip.Name] = voices;
+        return true;
     }
 
     void OnRequested(SoundRequest request)
     {
-        if (!_ready || !_effects.TryGetValue(request.Name, out var ring)) return;
-        var voice = ring.Next();
+        if (!_ready || _bus == null || !_effects.TryGetValue(request.Name, out var voices)) return;
+        var (index, volume) = _bus.Start(request);
+        if (index < 0) return;
+        var voice = voices[index];
         Raylib.SetSoundPitch(voice, request.Pitch);
-        Raylib.SetSoundVolume(voice, request.Volume);
+        Raylib.SetSoundVolume(voice, volume);
+        Raylib.SetSoundPan(voice, MixBus.Pan);
         Raylib.PlaySound(voice);
         Played++;
     }
@@ -102,8 +109,8 @@ public sealed class SoundPlayer : IDisposable
         // A device still opening is let finish, so it is closed rather than left behind.
         if (!_opening.Wait(TimeSpan.FromSeconds(2))) return;
         _ready = false;
-        foreach (var ring in _effects.Values)
-            for (int i = 1; i < ring.Count; i++) Raylib.UnloadSoundAlias(ring[i]);
+        foreach (var voices in _effects.Values)
+            for (int i = 1; i < voices.Length; i++) Raylib.UnloadSoundAlias(voices[i]);
         foreach (var sound in _owners) Raylib.UnloadSound(sound);
         _effects.Clear();
         _owners.Clear();

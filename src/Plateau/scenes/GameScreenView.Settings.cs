@@ -5,8 +5,8 @@ using static Plateau.Palette;
 
 namespace Plateau;
 
-// The settings panel the settings button opens: the sound and vibration switches in a small
-// window over a dimmed screen.
+// The settings panel the settings button opens: the sound switch with the effects volume under
+// it, and the vibration and colour-blind switches, in a small window over a dimmed screen.
 public static partial class GameScreenView
 {
     static readonly Color SwitchOn = Color.FromBytes(76, 175, 80);
@@ -24,7 +24,7 @@ public static partial class GameScreenView
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 870f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 1010f));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -36,6 +36,7 @@ public static partial class GameScreenView
             Color.FromBytes(236, 232, 224), 50f, showHide, nameof(ShowHidable.Exit));
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
         BuildSoundRow(window.Transform);
+        BuildEffectsVolumeRow(window.Transform);
         BuildHapticRow(window.Transform);
         BuildColourMarksRow(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
@@ -69,6 +70,38 @@ public static partial class GameScreenView
         };
     }
 
+    /// <summary>The effects volume under the sound switch: quieter, a bar of its level with the percentage, louder.</summary>
+    static void BuildEffectsVolumeRow(Transform window)
+    {
+        Label("effectsVolumeLabel", window, "VOLUME", RectTransform.TopLeft, new Vector2(80f, 370f), new Vector2(240f, 110f), 52f)
+            .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
+
+        var row = Box("effectsVolume", window, RectTransform.TopRight, new Vector2(-80f, 375f), new Vector2(400f, 100f));
+        var control = row.AddComponent<EffectsVolumeControl>();
+        var buttonFace = Color.FromBytes(236, 232, 224);
+
+        var quieter = RoundedButton("volumeDownBtn", row.Transform, RectTransform.Left, Vector2.Zero, new Vector2(100f, 100f), buttonFace, 50f,
+            control, nameof(EffectsVolumeControl.Quieter));
+        Label("sign", quieter.Transform, "-", RectTransform.Center, new Vector2(0f, -4f), new Vector2(100f, 100f), 72f).Styled(Ink, bold: true);
+        var louder = RoundedButton("volumeUpBtn", row.Transform, RectTransform.Right, Vector2.Zero, new Vector2(100f, 100f), buttonFace, 50f,
+            control, nameof(EffectsVolumeControl.Louder));
+        Label("sign", louder.Transform, "+", RectTransform.Center, new Vector2(0f, -4f), new Vector2(100f, 100f), 72f).Styled(Ink, bold: true);
+
+        var bar = Box("volumeBar", row.Transform, RectTransform.Center, Vector2.Zero, new Vector2(176f, 64f));
+        bar.AddFace(SwitchOff, 32f).PassThrough();
+        var fill = Stretched("fill", bar.Transform, 6f).AddFace(SwitchOn, 26f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.PassThrough();
+        var percent = Label("volumePercent", bar.Transform, "100%", RectTransform.Center, Vector2.Zero, new Vector2(176f, 64f), 40f)
+            .Styled(Ink, bold: true);
+
+        control.fill = fill;
+        control.label = percent;
+        control.quieter = quieter;
+        control.louder = louder;
+    }
+
     /// <summary>The privacy policy link, offered when the app's settings name a policy.</summary>
     static void BuildPrivacyLink(canvasmanager screen, Transform window)
     {
@@ -92,10 +125,10 @@ public static partial class GameScreenView
     /// <summary>The colour-blind marks switch, under the vibration switch and drawn like it.</summary>
     static void BuildColourMarksRow(Transform window)
     {
-        Label("colourMarksLabel", window, "COLOUR-BLIND MARKS", RectTransform.TopLeft, new Vector2(80f, 570f), new Vector2(480f, 110f), 52f)
+        Label("colourMarksLabel", window, "COLOUR-BLIND MARKS", RectTransform.TopLeft, new Vector2(80f, 710f), new Vector2(480f, 110f), 52f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var (track, trackImage, knob) = SwitchTrack("colourMarksSwitch", window, 575f, SwitchOff);
+        var (track, trackImage, knob) = SwitchTrack("colourMarksSwitch", window, 715f, SwitchOff);
         var toggle = track.AddComponent<ColourMarksSwitch>();
         toggle.track = trackImage;
         toggle.knob = knob.GetComponent<RectTransform>();
@@ -107,10 +140,10 @@ public static partial class GameScreenView
 
     static void BuildHapticRow(Transform window)
     {
-        Label("hapticLabel", window, "VIBRATION", RectTransform.TopLeft, new Vector2(80f, 400f), new Vector2(420f, 110f), 60f)
+        Label("hapticLabel", window, "VIBRATION", RectTransform.TopLeft, new Vector2(80f, 540f), new Vector2(420f, 110f), 60f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
-        var (track, trackImage, knob) = SwitchTrack("hapticSwitch", window, 405f, SwitchOn);
+        var (track, trackImage, knob) = SwitchTrack("hapticSwitch", window, 545f, SwitchOn);
         var toggle = track.AddComponent<ToggleController>();
         toggle.onColorBg = SwitchOn;
         toggle.offColorBg = SwitchOff;

@@ -40,6 +40,10 @@ public static class PrefKeys
     /// <summary>The sound switch's default: on.</summary>
     public const int IsSoundEnableDefault = 1;
 
+    /// <summary>The effects volume in percent (our own addition), and its default: full.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+    public const int EffectsVolumeDefault = 100;
+
     public const string ColourMarks = "ColourMarks";
     public const string ConsentActive = "ConsentActive";
     public const string Unlocked = "unlocked";

@@ -6,8 +6,11 @@ namespace Plateau;
 /// <summary>
 /// The game's sound effects by name, and the one place that asks for them: each call site names
 /// what happened (a plate lifted, a coin arrived) and this class turns it into a request to the
-/// engine, while the sound switch (<see cref="AudioManager.IsSoundEnable"/>) is on. Rapid ticks
-/// (coins, the gift bar) are thinned so a burst of forty coins stays a patter, not a buzz.
+/// engine, while the sound switch (<see cref="AudioManager.IsSoundEnable"/>) is on, at the
+/// effects volume (<see cref="EffectsVolume"/>). Rapid ticks (coins, the gift bar) are thinned so
+/// a burst of forty coins stays a patter, not a buzz; the successes give way to one another so
+/// that they never pile up: bars finished together ring one bell, and the move that solves the
+/// level plays its fanfare alone.
 /// </summary>
 public static class GameSounds
 {
@@ -42,10 +45,19 @@ public static class GameSounds
     static readonly Throttle CoinThrottle = new();
     static readonly Throttle GiftThrottle = new();
 
+    /// <summary>Bells closer together than this (real seconds) ring as one.</summary>
+    public const float BellSpacing = 0.3f;
+
+    /// <summary>For this long after the fanfare (real seconds) a finished bar rings no bell: the fanfare says it.</summary>
+    public const float FanfareCover = 1f;
+
     static void Play(string name, float pitch = 1f)
     {
-        if (AudioManager.IsSoundEnable) SoundEffects.Play(name, pitch);
+        if (AudioManager.IsSoundEnable) SoundEffects.Play(name, pitch, EffectsVolume.Gain);
     }
+
+    /// <summary>The effects volume has been changed: a click at the new volume lets it be heard.</summary>
+    public static void VolumeChanged() => Play(Click);
 
     /// <summary>Starts giving every button press its click; a second call changes nothing.</summary>
     public static void ListenToButtons()
@@ -57,11 +69,14 @@ public static class GameSounds
     public static void StopListeningToButtons() => Button.AnyClicked -= OnButtonClicked;
 
     // A button that does nothing (a panel's backdrop catching stray presses) stays silent, and the
-    // sound switch clicks for itself once it has switched, so turning sound on is heard.
+    // sound switch and the volume buttons click for themselves once they have acted, so the
+    // click says what they did.
     static void OnButtonClicked(Button button)
     {
         if (button.BoundHandlerCount == 0 && button.onClick.ListenerCount == 0) return;
         if (button.GetComponent<SoundButton>() != null) return;
+        // The effects volume's buttons click at the volume they have just set.
+        if (button.Transform.Parent?.GameObject.GetComponent<EffectsVolumeControl>() != null) return;
         Play(Click);
     }
 
@@ -96,9 +111,47 @@ public static class GameSounds
         }
     }
 
-    public static void BarCompleted() => Play(BarFinished);
+    /// <summary>
+    /// A bar is finished: its bell rings at the end of the frame, unless the same frame solves the
+    /// level (the fanfare, asked for after it in the same move, plays instead), a bell has just
+    /// rung (bars finished together ring once) or the fanfare is still playing.
+    /// </summary>
+    public static void BarCompleted()
+    {
+        var world = World.Current;
+        if (world == null)
+        {
+            Play(BarFinished);
+            return;
+        }
+        Successes.Follow(world);
+        double now = world.Time.UnscaledTime;
+        if (Successes.BellPending || now - Successes.LastBell < BellSpacing || now - Successes.LastFanfare < FanfareCover) return;
+        Successes.BellPending = true;
+        world.FrameFinished += RingBell;
+    }
 
-    public static void LevelCompleted() => Play(LevelSolved);
+    static void RingBell()
+    {
+        var world = Successes.World;
+        if (world != null) world.FrameFinished -= RingBell;
+        if (!Successes.BellPending) return;
+        Successes.BellPending = false;
+        Successes.LastBell = world?.Time.UnscaledTime ?? 0.0;
+        Play(BarFinished);
+    }
+
+    public static void LevelCompleted()
+    {
+        var world = World.Current;
+        if (world != null)
+        {
+            Successes.Follow(world);
+            Successes.BellPending = false;
+            Successes.LastFanfare = world.Time.UnscaledTime;
+        }
+        Play(LevelSolved);
+    }
 
     // ---- rewards ----
 
@@ -144,6 +197,25 @@ public static class GameSounds
 
     /// <summary>A panel that slides or pops up by itself (the shop, the level-end screen) has opened or closed.</summary>
     public static void PanelMoved(bool open) => Play(open ? PanelOpen : PanelClose);
+
+    /// <summary>When the last bell and fanfare sounded, and whether a bell waits for the frame's end, in one world's clock.</summary>
+    static class Successes
+    {
+        public static World? World;
+        public static bool BellPending;
+        public static double LastBell = double.NegativeInfinity;
+        public static double LastFanfare = double.NegativeInfinity;
+
+        /// <summary>A new world (a new run, the next test) starts with no success heard.</summary>
+        public static void Follow(World world)
+        {
+            if (world == World) return;
+            if (World != null) World.FrameFinished -= RingBell;
+            World = world;
+            BellPending = false;
+            LastBell = LastFanfare = double.NegativeInfinity;
+        }
+    }
 
     /// <summary>Lets a tick through at most once per <see cref="TickSpacing"/> of the running world's real time.</summary>
     sealed class Throttle

@@ -15,19 +15,27 @@ internal static class Synth
     public const int SampleRate = 44100;
     static readonly WaveFormat Mono = WaveFormat.CreateIeeeFloatWaveFormat(SampleRate, 1);
 
-    /// <summary>A tone that strikes at <paramref name="at"/> seconds and dies away; <paramref name="glideTo"/> bends its pitch over <paramref name="glideSeconds"/>.</summary>
+    /// <summary>
+    /// A tone that strikes at <paramref name="at"/> seconds and dies away. <paramref name="glideTo"/>
+    /// bends a sine's pitch geometrically over <paramref name="glideSeconds"/> and then holds it, so
+    /// a glide shorter than its sound never jumps back to where it began. A triangle or square is
+    /// softened above <paramref name="lowPassHz"/>.
+    /// </summary>
     public static ISampleProvider Tone(double hz, float gain, float attack, float decay, double at = 0,
-        SignalGeneratorType shape = SignalGeneratorType.Sin, double? glideTo = null, double glideSeconds = 0.2)
+        SignalGeneratorType shape = SignalGeneratorType.Sin, double? glideTo = null, double glideSeconds = 0.2, float lowPassHz = 4500f)
     {
-        var generator = new SignalGenerator(SampleRate, 1) { Frequency = hz, Gain = gain, Type = shape };
+        ISampleProvider voice;
         if (glideTo is double end)
         {
-            generator.Type = SignalGeneratorType.Sweep;
-            generator.FrequencyEnd = end;
-            generator.SweepLengthSecs = glideSeconds;
+            if (shape != SignalGeneratorType.Sin) throw new ArgumentException("only a sine glides", nameof(shape));
+            voice = new GlidingSine(hz, end, glideSeconds, gain);
         }
-        // Triangles and squares carry overtones up to the top of the range; above a few kHz they only hiss.
-        ISampleProvider voice = shape == SignalGeneratorType.Sin ? generator : new Filtered(generator, LowPass(4500));
+        else
+        {
+            var generator = new SignalGenerator(SampleRate, 1) { Frequency = hz, Gain = gain, Type = shape };
+            // Triangles and squares carry overtones up to the top of the range; above a few kHz they only hiss.
+            voice = shape == SignalGeneratorType.Sin ? generator : new Filtered(generator, LowPass(lowPassHz));
+        }
         return At(new Enveloped(voice, attack, decay), at);
     }
 
@@ -48,10 +56,10 @@ internal static class Synth
 
     /// <summary>
     /// Mixes <paramref name="voices"/> for <paramref name="seconds"/>, fades the first and last
-    /// milliseconds so the effect starts and stops without a click, and scales it so its loudest
-    /// sample is <paramref name="peak"/> of full scale.
+    /// milliseconds so the effect starts and stops without a click, and scales it so it reads
+    /// <paramref name="loudness"/> on the loudness meter (<see cref="Loudness.Momentary(ReadOnlySpan{float}, int)"/>).
     /// </summary>
-    public static short[] Render(double seconds, float peak, params ISampleProvider[] voices)
+    public static short[] Render(double seconds, double loudness, params ISampleProvider[] voices)
     {
         int n = (int)Math.Round(seconds * SampleRate);
         var mix = new MixingSampleProvider(voices);
@@ -69,13 +77,43 @@ internal static class Synth
         int fadeOut = Math.Min(n, SampleRate * 12 / 1000);
         for (int i = 0; i < fadeOut; i++) buffer[n - 1 - i] *= (float)i / fadeOut;
 
-        float loudest = 0f;
-        foreach (float x in buffer) loudest = MathF.Max(loudest, MathF.Abs(x));
-        float scale = loudest > 0f ? peak / loudest : 0f;
+        double measured = Loudness.Momentary(buffer, SampleRate);
+        float scale = double.IsFinite(measured) ? (float)Loudness.FromDbfs(loudness - measured) : 0f;
         var samples = new short[n];
         for (int i = 0; i < n; i++)
             samples[i] = (short)Math.Clamp(MathF.Round(buffer[i] * scale * short.MaxValue), short.MinValue, short.MaxValue);
         return samples;
+    }
+
+    /// <summary>A sine whose pitch moves geometrically from one frequency to another over a time, then stays.</summary>
+    sealed class GlidingSine : ISampleProvider
+    {
+        readonly double _from, _logRatio, _seconds;
+        readonly float _gain;
+        double _phase;
+        long _position;
+
+        public GlidingSine(double fromHz, double toHz, double seconds, float gain)
+        {
+            _from = fromHz;
+            _logRatio = Math.Log(toHz / fromHz);
+            _seconds = Math.Max(seconds, 1e-6);
+            _gain = gain;
+        }
+
+        public WaveFormat WaveFormat => Mono;
+
+        public int Read(Span<float> buffer)
+        {
+            for (int i = 0; i < buffer.Length; i++, _position++)
+            {
+                double t = Math.Min(1.0, _position / (double)SampleRate / _seconds);
+                buffer[i] = _gain * (float)Math.Sin(_phase);
+                _phase += 2 * Math.PI * _from * Math.Exp(_logRatio * t) / SampleRate;
+                if (_phase > 2 * Math.PI) _phase -= 2 * Math.PI;
+            }
+            return buffer.Length;
+        }
     }
 
     /// <summary>White noise from a fixed seed (NAudio's own noise generator draws from an unseeded source).</summary>

@@ -3,7 +3,7 @@ using Plateau.Engine;
 namespace Plateau.Tests.Harness;
 
 /// <summary>Puts hand-made levels on the board through the game's own next-level path.</summary>
-static class Boards
+public static class Boards
 {
     /// <summary>
     /// Makes <paramref name="columns"/> level 1 of Normal (so play waits for the start tap) and

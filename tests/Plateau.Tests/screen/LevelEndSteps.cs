@@ -5,7 +5,7 @@ using Plateau.Tests.Harness;
 namespace Plateau.Tests.Screen;
 
 /// <summary>Named steps of the level-end flow, played as a player does.</summary>
-static class LevelEndSteps
+public static class LevelEndSteps
 {
     /// <summary>Solves the current shipped level by taps, with the solver's moves, as a player would.</summary>
     public static void SolveALevel(this GameHarness h)

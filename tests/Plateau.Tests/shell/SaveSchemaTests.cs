@@ -148,6 +148,7 @@ public sealed class SaveSchemaTests
                 h.Press("btnSetup");
                 h.RunFor(0.3f);
                 h.Press("soundBtn");
+                h.Press("volumeDownBtn");
                 h.Press("colourMarksSwitch");
                 h.Press("hapticSwitch");
                 h.RunFor(0.5f);
@@ -155,6 +156,7 @@ public sealed class SaveSchemaTests
                 h.RunFor(0.5f);
             });
             Assert.Equal(0, h.Saved.GetInt(PrefKeys.IsSoundEnable, -1));
+            Assert.Equal(90, h.Saved.GetInt(PrefKeys.EffectsVolume, -1));
         }
 
         // The last level of a mode moves the player on to the next mode.

@@ -161,4 +161,31 @@ public sealed class SwitchTests
         h.Step("press it again", () => h.Press("colourMarksSwitch"));
         Shows(on, "after a second press");
     }
+
+    // stored, presses (- quieter, + louder), then what is stored, shown and heard
+    [Theory]
+    [InlineData(null, "--", 80, "80%")]
+    [InlineData(10, "--", 0, "0%")] // no quieter than silent
+    [InlineData(100, "+", 100, "100%")] // no louder than full
+    [InlineData(35, "+", 40, "40%")] // a hand-edited save steps back onto the tens
+    [InlineData(35, "-", 30, "30%")]
+    public void The_effects_volume_steps_by_tens_and_each_press_clicks_at_the_new_volume(int? stored, string presses, int percent, string shown)
+    {
+        using var h = WithSettingsOpen(p => { if (stored is int v) p.SetInt(PrefKeys.EffectsVolume, v); });
+        int before = Plateau.Engine.Sdk.SoundEffects.Recent().Count;
+        foreach (char press in presses)
+        {
+            string button = press == '-' ? "volumeDownBtn" : "volumeUpBtn";
+            // A button at its end takes no press.
+            if (!h.FindButton(button).interactable) continue;
+            h.Step($"press {button}", () => h.Press(button));
+        }
+        Assert.Equal(percent, h.Prefs.GetInt(PrefKeys.EffectsVolume, -1));
+        Assert.Equal(shown, GameObject.Find("volumePercent")!.GetComponent<Text>()!.text);
+        Assert.Equal(percent > 0, h.FindButton("volumeDownBtn").interactable);
+        Assert.Equal(percent < EffectsVolume.Max, h.FindButton("volumeUpBtn").interactable);
+        var clicks = Plateau.Engine.Sdk.SoundEffects.Recent().Skip(before).ToList();
+        Assert.All(clicks, c => Assert.Equal(GameSounds.Click, c.Name));
+        if (clicks.Count > 0) Assert.Equal(percent / 100f, clicks[^1].Volume, 4);
+    }
 }

@@ -49,7 +49,8 @@ public class SoundRequestTests
             h.TapBar(0);
             h.RunUntil("the plate lands", () => !h.Bars[0].isMoveing);
         });
-        Assert.Equal(new[] { GameSounds.Land, GameSounds.BarFinished, GameSounds.LevelSolved }, ears.Heard());
+        // The bar it finishes rings no bell of its own: the fanfare is the move's success.
+        Assert.Equal(new[] { GameSounds.Land, GameSounds.LevelSolved }, ears.Heard());
 
         h.WaitForGiftArea();
         Assert.Equal(new[] { GameSounds.PanelOpen, GameSounds.GiftFill }, ears.Heard());
@@ -155,6 +156,59 @@ public class SoundRequestTests
         });
         // The lifted plate going back to its bar knocks as well; that is not what is tested here.
         Assert.Equal(expected, ears.Heard().Where(n => n != GameSounds.PutBack).ToArray());
+    }
+
+    // Bars 0 and 2 are each finished by a plate; the plates fly together, landing a frame or two apart.
+    public static TheoryData<string, int[][], string[]> FinishedTogether() => new()
+    {
+        { "the level goes on: one bell for both bars", new[] { new[] { 0, 0 }, new[] { 0 }, new[] { 1, 1 }, new[] { 1 }, new[] { 2, 2 }, new[] { 2 }, new[] { 3 }, new[] { 3 } },
+            new[] { GameSounds.Land, GameSounds.BarFinished, GameSounds.Land } },
+        { "the landings solve the level: the fanfare alone", new[] { new[] { 0, 0 }, new[] { 0 }, new[] { 1, 1 }, new[] { 1 } },
+            new[] { GameSounds.Land, GameSounds.LevelSolved, GameSounds.Land } },
+    };
+
+    [Theory]
+    [MemberData(nameof(FinishedTogether))]
+    public void Bars_finished_together_ring_once_and_the_fanfare_rings_alone(string name, int[][] columns, string[] expected)
+    {
+        using var h = new GameHarness();
+        h.Play(3, columns);
+        var ears = new Ears();
+        ears.Raw(); // the start tap's click
+        h.Step(name, () =>
+        {
+            h.TapBar(1);
+            h.TapBar(0);
+            h.TapBar(3);
+            h.TapBar(2);
+            h.WaitForRest();
+            h.RunFor(1f);
+        });
+        Assert.True(h.Bars[0].isFinish && h.Bars[2].isFinish);
+        Assert.Equal(expected, ears.Heard().Where(n => n != GameSounds.Lift && n != GameSounds.PanelOpen).ToArray());
+
+        // A bar finished on its own, well after the last bell, rings again.
+        if (h.Game.CurrentState != LevelManager.State.Playing) return;
+        h.Step("finish a third bar", () => h.PlayMove(5, 4));
+        h.RunFor(0.2f);
+        Assert.Equal(new[] { GameSounds.Lift, GameSounds.Land, GameSounds.BarFinished }, ears.Heard());
+    }
+
+    [Theory]
+    [InlineData(null, 1f)]
+    [InlineData(40, 0.4f)]
+    [InlineData(0, 0f)]
+    [InlineData(250, 1f)] // a hand-edited save plays at the nearest end
+    public void Every_request_carries_the_effects_volume(int? stored, float volume)
+    {
+        using var h = new GameHarness(p => { if (stored is int v) p.SetInt(PrefKeys.EffectsVolume, v); });
+        var ears = new Ears();
+        h.Play(3, new[] { 0, 0 }, new[] { 0 }, new[] { 1, 1, 1 });
+        h.PlayMove(1, 0);
+        h.RunFor(2f);
+        var heard = ears.Raw();
+        Assert.Contains(heard, r => r.Name == GameSounds.LevelSolved);
+        Assert.All(heard, r => Assert.Equal(volume, r.Volume, 4));
     }
 
     [Fact]
