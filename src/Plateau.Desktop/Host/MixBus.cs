@@ -100,6 +100,8 @@ public sealed class MixBus
         readonly double[] _start;
         readonly float[] _pitch;
         readonly float[] _volume;
+        // When the last of its voices has surely stopped: a quiet effect costs one comparison.
+        double _silentFrom = double.NegativeInfinity;
 
         public Effect(SoundClip clip, int voices)
         {
@@ -122,11 +124,13 @@ public sealed class MixBus
             _start[voice] = time;
             _pitch[voice] = pitch;
             _volume[voice] = volume;
+            _silentFrom = Math.Max(_silentFrom, time + Seconds / pitch + 2 * StartSlack);
         }
 
         /// <summary>The loudest this effect's ringing voices can sound together around the time <paramref name="at"/>.</summary>
         public double PeakAround(double at)
         {
+            if (at > _silentFrom) return 0;
             double sum = 0;
             for (int v = 0; v < _volume.Length; v++)
                 if (_volume[v] > 0f) sum += _volume[v] * PeakAround(at - _start[v], _pitch[v]);
