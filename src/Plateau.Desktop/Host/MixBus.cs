@@ -20,7 +20,7 @@ public sealed class MixBus
     public const float Pan = 0.5f;
 
     /// <summary>The bus's gain under the effects' own level.</summary>
-    public const double HeadroomDb = -2.5;
+    public const double HeadroomDb = -1.5;
 
     /// <summary>No mix the game makes goes over this at the device.</summary>
     public const double CeilingDbfs = -3.0;
