@@ -137,8 +137,12 @@ public class StarTests
         using var h = new GameHarness();
         using var searchMayAnswer = new ManualResetEventSlim();
         int searches = 0;
+        // The board the harness started on may still have a cancelled par search queued; only
+        // searches of the board under test count.
+        string small = new Solver.Board(3, Small).ToString();
         HintSteps.Hints.Worker.SolvePar = (board, options, workspace) =>
         {
+            if (board.ToString() != small) return Solver.Solver.Solve(board, options, workspace);
             Interlocked.Increment(ref searches);
             searchMayAnswer.Wait(TimeSpan.FromSeconds(10));
             return Solver.Solver.Solve(board, options, workspace);
