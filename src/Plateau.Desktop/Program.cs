@@ -59,7 +59,7 @@ if (folderLock == null)
     return 1;
 }
 
-// From here on every log line also reaches the console and the data folder's log file.
+// From here on every log line reaches the data folder's log file, and its warnings and errors the console.
 using var logSinks = LogSinks.Open(dataDir, options.Verbose);
 crashLog = logSinks;
 

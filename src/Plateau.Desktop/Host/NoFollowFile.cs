@@ -99,7 +99,7 @@ public static class NoFollowFile
     }
 
     /// <summary>
-    /// Takes an exclusive lock on the open <paramref name="stream"/>'s file without waiting; the
+    /// Takes an exclusive lock on the open <paramref name="handle"/>'s file or folder without waiting; the
     /// same advisory lock .NET's FileShare.None takes on Linux and macOS, so copies of every
     /// version of the game keep off each other.
     /// </summary>
