@@ -7,6 +7,18 @@ using Plateau.Engine;
 using Plateau.Engine.Sdk;
 
 var sinceStart = Stopwatch.StartNew();
+// An error nothing caught, on any thread, is written to the log with its stack and named in one
+// line on the console before the game ends (a game started from the desktop's menu has no console
+// to read the runtime's own report on). Nothing is saved again: the end of the last whole frame saved
+// everything the player saw, and a frame cut short may have changed only half of what it meant to.
+LogSinks? crashLog = null;
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    var error = e.ExceptionObject as Exception ?? new Exception(e.ExceptionObject?.ToString());
+    if (crashLog != null) crashLog.ReportCrash(error);
+    else Console.Error.WriteLine($"plateau: the game stopped on an error it did not expect: {error}");
+    Environment.Exit(LogSinks.CrashExitCode);
+};
 var parsed = OptionsParser.Parse(args, Console.Out, Console.Error);
 if (!parsed.ShouldRun) return parsed.ExitCode ?? 0;
 var options = parsed.Options!;
@@ -47,8 +59,9 @@ if (folderLock == null)
     return 1;
 }
 
-// From here on every log line also reaches the console and the data folder's log file.
-using var logSinks = LogSinks.Open(dataDir);
+// From here on every log line reaches the data folder's log file, and its warnings and errors the console.
+using var logSinks = LogSinks.Open(dataDir, options.Verbose);
+crashLog = logSinks;
 
 var settings = DesktopSettings.Load(dataDir, out var settingsProblem);
 if (settingsProblem != null) Console.Error.WriteLine($"plateau: {settingsProblem}");

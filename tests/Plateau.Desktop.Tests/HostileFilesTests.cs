@@ -15,7 +15,148 @@ public sealed class HostileFilesTests : IDisposable
 
     public void Dispose()
     {
+        foreach (var stuck in _immutable) Chattr("-i", stuck);
         try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    readonly List<string> _immutable = new();
+
+    /// <summary>
+    /// A lock file this process may not open for writing: its mode says so, or, for a test run as
+    /// root (whom modes do not stop), the file system's immutable flag; false where neither works.
+    /// </summary>
+    bool MakeUnwritable(string path)
+    {
+        if (OperatingSystem.IsWindows()) return false;
+        File.WriteAllText(path, "");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite)) { }
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        if (!Chattr("+i", path)) return false;
+        _immutable.Add(path);
+        return true;
+    }
+
+    static bool Chattr(string change, string path)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, path]) { UseShellExecute = false, RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>What stands at plateau.lock, and what a start says of it (null: the lock is taken).</summary>
+    public static TheoryData<string, EntryProblem, string?> LockEntries => new()
+    {
+        { "fifo", EntryProblem.NotRegularFile, "is not a regular file (a pipe or a device)" },
+        { "/dev/zero", EntryProblem.SymbolicLink, "is a symbolic link" },
+        { "link out", EntryProblem.SymbolicLink, "is a symbolic link" },
+        { "folder", EntryProblem.Folder, "is a folder, not a file" },
+        { "unwritable", EntryProblem.PermissionDenied, "permission denied" },
+        { "100 MB", EntryProblem.None, null },
+        { "empty", EntryProblem.None, null },
+        { "random bytes", EntryProblem.None, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(LockEntries))]
+    public void A_hostile_lock_file_is_named_for_what_it_is_and_never_followed(string kind, EntryProblem expected, string? message)
+    {
+        string path = Path.Combine(_dir, DataFolderLock.FileName);
+        string outside = Path.Combine(_dir, "outside.txt");
+        File.WriteAllText(outside, "not the game's");
+        bool made = kind switch
+        {
+            "link out" => File.CreateSymbolicLink(path, outside) != null,
+            "unwritable" => MakeUnwritable(path),
+            _ => HostileEntries.Make(kind, path),
+        };
+        if (!made) return;
+
+        using var held = DataFolderLock.TryAcquire(_dir, out var problem, out var found);
+        Assert.Equal(expected, found);
+        if (message == null)
+        {
+            Assert.NotNull(held);
+            Assert.Null(problem);
+            // Read past the lock, as a refused copy reads it (.NET's own reader would wait its turn).
+            Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), NoFollowFile.ReadSmall(path, 64)?.Trim());
+        }
+        else
+        {
+            Assert.Null(held);
+            Assert.Contains(message, problem);
+            Assert.Contains(path, problem);
+            Assert.DoesNotContain("another copy", problem);
+        }
+        Assert.Equal("not the game's", File.ReadAllText(outside));
+    }
+
+    [Fact]
+    public void A_live_holder_is_named_by_its_process_and_the_lock_is_free_once_it_ends()
+    {
+        var first = DataFolderLock.TryAcquire(_dir, out _);
+        Assert.NotNull(first);
+        using (var second = DataFolderLock.TryAcquire(_dir, out var problem, out var kind))
+        {
+            Assert.Null(second);
+            Assert.Equal(EntryProblem.Locked, kind);
+            Assert.Contains($"another copy of Plateau (process {Environment.ProcessId}, ", problem);
+            Assert.Contains(_dir, problem);
+        }
+        first!.Dispose();
+        using var third = DataFolderLock.TryAcquire(_dir, out var none);
+        Assert.NotNull(third);
+        Assert.Null(none);
+    }
+
+    [Fact]
+    public void Deleting_the_lock_file_lets_no_second_copy_in_and_the_holder_makes_it_again()
+    {
+        if (OperatingSystem.IsWindows()) return; // an open file cannot be deleted there
+        string path = Path.Combine(_dir, DataFolderLock.FileName);
+        using var first = DataFolderLock.TryAcquire(_dir, out _, TimeSpan.FromMilliseconds(50));
+        Assert.NotNull(first);
+        File.Delete(path);
+
+        using (var second = DataFolderLock.TryAcquire(_dir, out var problem, out var kind))
+        {
+            Assert.Null(second);
+            Assert.Equal(EntryProblem.Locked, kind);
+            Assert.Contains("another copy of Plateau is using the data folder", problem);
+        }
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists(path) && DateTime.UtcNow < until) Thread.Sleep(20);
+        Assert.True(File.Exists(path), "the holder did not make the lock file again");
+        using var third = DataFolderLock.TryAcquire(_dir, out var named);
+        Assert.Null(third);
+        Assert.Contains($"process {Environment.ProcessId}", named);
+    }
+
+    [Fact]
+    public void The_real_program_refused_by_a_live_copy_names_it_and_exits_with_1()
+    {
+        // The lock is tried before any window opens: no display is needed.
+        using var held = DataFolderLock.TryAcquire(_dir, out _);
+        Assert.NotNull(held);
+        var run = GameProcess.Run(["--data-dir", _dir, "--frames", "1"], timeoutSeconds: 60);
+        _out.WriteLine(run.Error);
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains($"plateau: another copy of Plateau (process {Environment.ProcessId}, ", run.Error);
+        Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     public static TheoryData<string> Kinds => new([.. HostileEntries.Kinds, "random bytes"]);

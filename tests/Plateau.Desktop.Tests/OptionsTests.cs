@@ -146,4 +146,12 @@ public class OptionsTests
         foreach (var option in new[] { "--data-dir", "--reset", "--size", "--seed", "--screenshot", "--frames", "--mode", "--level" })
             Assert.Contains(option, output);
     }
+
+    [Fact]
+    public void The_console_is_quiet_unless_verbose_is_asked_for()
+    {
+        Assert.False(Parse().Outcome.Options!.Verbose);
+        Assert.True(Parse("--verbose").Outcome.Options!.Verbose);
+        Assert.Contains("--verbose", Parse("--help").Out);
+    }
 }

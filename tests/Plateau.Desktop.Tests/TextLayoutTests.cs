@@ -50,4 +50,25 @@ public class TextLayoutTests
         text.text = "Level 12\r\n\nDone\n";
         Assert.Equal(new[] { "Level 12", "", "Done", "" }, layout.LinesOf(text, font, size, spacing, float.MaxValue));
     }
+
+    [Fact]
+    public void A_word_wider_than_its_line_is_broken_after_a_separator_and_loses_no_character()
+    {
+        if (MeasuringFont() is not { } font) return;
+        const float size = 40f, spacing = 1f;
+        float Width(string s) => Raylib.MeasureTextEx(font, s, size, spacing).X;
+        var layout = new TextLayout();
+        string path = "'/home/player/" + string.Join("/", Enumerable.Repeat("a-very-long-folder-name", 4)) + "/prefs.json'";
+        var text = new EngineText { text = "Progress could not be saved: Is a directory : " + path };
+        float width = Width("Progress could not be saved:") + 1f;
+
+        var lines = layout.LinesOf(text, font, size, spacing, width);
+        Assert.All(lines, l => Assert.True(Width(l) <= width, $"\"{l}\" is {Width(l)} wide, more than {width}"));
+        Assert.Equal(text.text.Replace(" ", ""), string.Concat(lines).Replace(" ", ""));
+        // The path breaks after its separators where one falls in the line's second half.
+        Assert.All(lines.Where(l => l.StartsWith("'/", StringComparison.Ordinal) || l.StartsWith("name", StringComparison.Ordinal)).SkipLast(1),
+            l => Assert.Matches("[/-]$", l));
+        // A line narrower than one letter still gives every letter a line.
+        Assert.Equal(new[] { "a", "b", "c" }, layout.LinesOf(new EngineText { text = "abc" }, font, size, spacing, 1f));
+    }
 }

@@ -40,6 +40,9 @@ public sealed record LaunchOptions
     public bool? HapticCue { get; init; }
     public string? FontPath { get; init; }
 
+    /// <summary>Every log line on the console (else only warnings and errors), and the per-tap chatter in the log file too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Print how long the first frame took and the frame times to standard output.</summary>
     public bool Timing { get; init; }
 

@@ -101,6 +101,7 @@ public static class OptionsParser
         public readonly Option<bool> NoHapticCue = new("--no-haptic-cue") { Description = "No on-screen cue for haptic feedback (the setting \"hapticCue\")" };
         public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts (the setting \"font\")", HelpName = "FILE" };
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line on the console, and keep the per-tap lines (haptics) in plateau.log too" };
         public readonly Option<bool> BareWindow = new("--bare-window", "--clear-only") { Description = "Open the window and draw one cleared frame, or --frames of them (the baseline of the measurements)" };
         public readonly Option<bool> NaiveBoard = new("--naive-board") { Description = "Draw the level's plates and bars as plain unlit shapes (the baseline of the board's frame time)" };
         public readonly Option<bool> FullRedraw = new("--full-redraw") { Description = "Draw the whole board again whenever anything on it moves, not only the part that moved (to compare)" };
@@ -130,7 +131,7 @@ public static class OptionsParser
                  {
                      s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
                      s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
+                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.Verbose, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
                      s.WriteSounds, s.Visibility, s.PlateColours,
                  })
             root.Options.Add(option);
@@ -311,6 +312,7 @@ public static class OptionsParser
             HapticCue = result.GetValue(s.NoHapticCue) ? false : null,
             FontPath = result.GetValue(s.Font),
             Timing = result.GetValue(s.Timing),
+            Verbose = result.GetValue(s.Verbose),
             BareWindow = result.GetValue(s.BareWindow),
             NaiveBoard = result.GetValue(s.NaiveBoard),
             FullRedraw = result.GetValue(s.FullRedraw),

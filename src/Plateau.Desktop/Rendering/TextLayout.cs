@@ -80,11 +80,40 @@ public sealed class TextLayout
                 at = Put(into, at, text, lineStart, lineLength);
                 from = wordStart;
             }
+            // A word wider than a whole line (a long path in a message) is broken inside itself
+            // rather than left to run off both edges.
+            if (from == wordStart)
+                while (wordEnd - from > 1 && Width(font, text, from, wordEnd - from, size, spacing) > maxWidth)
+                {
+                    int cut = PartThatFits(text, from, wordEnd - from, font, size, spacing, maxWidth);
+                    at = Put(into, at, text, from, cut);
+                    from += cut;
+                }
             lineStart = from;
             lineLength = wordEnd - from;
             wordStart = wordEnd + 1;
         }
         return Put(into, at, text, lineStart, lineLength);
+    }
+
+    /// <summary>
+    /// How much of a word too wide for its line goes on the line: as many characters as fit (one at
+    /// least), ended after a path's separator or a dash where one falls in the line's second half.
+    /// </summary>
+    static int PartThatFits(string text, int start, int length, Font font, float size, float spacing, float maxWidth)
+    {
+        int lo = 1, hi = length - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi + 1) / 2;
+            if (Width(font, text, start, mid, size, spacing) <= maxWidth) lo = mid;
+            else hi = mid - 1;
+        }
+        // Never split a UTF-16 pair.
+        if (lo > 1 && char.IsHighSurrogate(text[start + lo - 1])) lo--;
+        for (int i = lo - 1; i >= lo / 2 && i > 0; i--)
+            if (text[start + i] is '/' or '\\' or '-' or '_' or '.' or ':') return i + 1;
+        return lo;
     }
 
     static int Put(List<string> into, int at, string source, int start, int length)

@@ -2,6 +2,8 @@ namespace Plateau.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Chatter written on every press or frame (a haptic request per tap): kept only when asked for.</summary>
+    Verbose,
     Info,
     Warning,
     Error,
@@ -23,6 +25,7 @@ public static class Debug
     /// <summary>Raised for every line, on the thread that wrote it.</summary>
     public static event Action<LogEntry>? Logged;
 
+    public static void LogVerbose(string message) => Write(LogLevel.Verbose, message);
     public static void Log(string message) => Write(LogLevel.Info, message);
     public static void LogWarning(string message) => Write(LogLevel.Warning, message);
     public static void LogError(string message) => Write(LogLevel.Error, message);

@@ -92,7 +92,8 @@ public static class Haptics
             Log_.Add(request);
             if (Log_.Count > Kept) Log_.RemoveRange(0, Log_.Count - Kept);
         }
-        Debug.Log((uint)kind < (uint)LogLines.Length ? LogLines[(int)kind] : $"haptic: {kind}");
+        // One line per tap: chatter that only a verbose log keeps.
+        Debug.LogVerbose((uint)kind < (uint)LogLines.Length ? LogLines[(int)kind] : $"haptic: {kind}");
         Requested?.Invoke(request);
     }
 

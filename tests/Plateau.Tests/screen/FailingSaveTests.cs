@@ -101,4 +101,82 @@ public class FailingSaveTests
         AssertReported(h);
         AssertSavedOnceTheDiskWorks(h, prize + 80);
     }
+
+    static readonly string LongFolder = "/home/player/" + string.Join("/", Enumerable.Repeat("a-very-long-folder-name-for-the-saves", 3)) + "/data/prefs.json";
+    static readonly string HugeFolder = "/home/player/" + new string('x', 300) + "/" + new string('y', 300) + "/data/prefs.json";
+
+    /// <summary>The notice's box, after checking that it keeps inside the window and off every title and card on show.</summary>
+    static Rect AssertNoticeClear(GameHarness h, int width, int height, params string[] clearOf)
+    {
+        var toast = GameObject.Find("Toast")!;
+        var box = toast.GetComponent<RectTransform>()!.GetScreenRect();
+        var text = toast.GetComponentInChildren<Text>()!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.True(box.xMin >= 0 && box.xMax <= width && box.yMin >= 0 && box.yMax <= height, $"the notice {box} runs off the {width}x{height} window");
+        Assert.True(text.xMin >= box.xMin && text.xMax <= box.xMax && text.yMin >= box.yMin && text.yMax <= box.yMax, $"the text {text} is outside its box {box}");
+        foreach (var name in clearOf)
+        {
+            var other = GameObject.Find(name);
+            Assert.True(other != null, $"{name} is not on show");
+            var r = other!.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(box.yMin >= r.yMax || box.yMax <= r.yMin || box.xMin >= r.xMax || box.xMax <= r.xMin, $"the notice {box} covers {name} {r}");
+        }
+        return text;
+    }
+
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1366, 768, false)]
+    [InlineData(1920, 1080, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1920, 1080, true)]
+    public void A_reason_with_a_long_path_wraps_and_grows_the_notice_inside_the_window_clear_of_the_title(int width, int height, bool huge)
+    {
+        string path = huge ? HugeFolder : LongFolder;
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2))
+            .Then(g => g.Prefs.RefuseSaves = new IOException($"Is a directory : '{path}'"));
+        h.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        h.Step("a change that cannot be saved", () =>
+        {
+            PlayerPrefs.SetInt(PrefKeys.Coins, 21);
+            h.Frame();
+        });
+
+        string shown = GameObject.Find("Toast")!.GetComponentInChildren<Text>()!.text;
+        Assert.StartsWith("Progress could not be saved: Is a directory", shown);
+        // The end of a path names the file; a path too long for the strip loses its middle instead.
+        Assert.EndsWith("/data/prefs.json'", shown);
+        Assert.Equal(huge, shown.Contains('…'));
+        if (!huge) Assert.Contains(path, shown);
+        var text = AssertNoticeClear(h, width, height, "levelText", "starTotal");
+        // Grown for its lines: at least four lines of the text's size.
+        float line = GameObject.Find("Toast")!.GetComponentInChildren<Text>()!.fontSize * Canvas.ScaleFactor(h.World.ScreenSize);
+        Assert.True(text.height >= 4 * line, $"{text.height} px for {shown.Length} characters");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1366, 768)]
+    [InlineData(1920, 1080)]
+    public void At_a_level_end_the_notice_keeps_off_the_title_the_cards_and_the_coin_area(int width, int height)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2))
+            .Then(g => g.Prefs.RefuseSaves = new IOException($"Is a directory : '{HugeFolder}'"));
+        h.World.ScreenSize = new System.Numerics.Vector2(width, height);
+        h.SolveALevel();
+        h.WaitForCoinArea();
+        Assert.NotNull(GameObject.Find("Toast"));
+        AssertNoticeClear(h, width, height, "levelText", "ribbon", "giftCard", "starsCard", "getCoinArea");
+    }
+
+    [Fact]
+    public void A_short_reason_keeps_the_notice_one_line_high()
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2)).Then(g => g.Prefs.RefuseSaves = new IOException("Disk full"));
+        PlayerPrefs.SetInt(PrefKeys.Coins, 21);
+        h.Frame();
+        var toast = GameObject.Find("Toast")!;
+        Assert.Equal(SaveNoticeView.OneLineHeight, toast.GetComponent<RectTransform>()!.sizeDelta.Y);
+    }
 }
