@@ -18,6 +18,7 @@ public partial class LevelManager
         GameMode = mode;
         Level = level;
         IsReplay = true;
+        Puzzle = null;
         RefreshGame();
     }
 
