@@ -47,39 +47,69 @@ public sealed class LevelMaker
         var problems = target.Problems();
         if (problems.Count > 0)
             throw new ArgumentException($"difficulty target {target}: {string.Join("; ", problems)}", nameof(target));
-        var options = new SolverOptions { OptimalBudget = target.EffortLimit, FallbackBudget = 0, Cancellation = cancel };
         int lanes = _lanes.Length;
         var boards = new Board?[lanes];
         var proofs = new SolveResult?[lanes];
+        var stops = new CancellationTokenSource?[lanes];
+        int firstGood = int.MaxValue;
         lock (_gate)
         {
             for (int first = 0; first < MaxCandidates; first += lanes)
             {
                 cancel.ThrowIfCancellationRequested();
+                firstGood = int.MaxValue;
                 for (int i = 0; i < lanes; i++)
                 {
                     boards[i] = Candidate(target, no, seeds, first + i);
                     proofs[i] = null;
+                    stops[i] = lanes == 1 ? null : CancellationTokenSource.CreateLinkedTokenSource(cancel);
                 }
-                if (lanes == 1) Prove(0);
-                else Parallel.For(0, lanes, Prove);
-                cancel.ThrowIfCancellationRequested();
-                for (int i = 0; i < lanes; i++)
+                try
                 {
-                    int c = first + i;
-                    if (boards[i] is not { } board || proofs[i] is not { Status: SolveStatus.Optimal } proof) continue;
+                    if (lanes == 1) Prove(0);
+                    else Parallel.For(0, lanes, Prove);
+                }
+                catch (AggregateException) when (cancel.IsCancellationRequested)
+                {
+                    throw new OperationCanceledException(cancel);
+                }
+                finally
+                {
+                    foreach (var stop in stops) stop?.Dispose();
+                }
+                cancel.ThrowIfCancellationRequested();
+                if (firstGood < lanes)
+                    return new MadeLevel(LevelRules.FromBoard(boards[firstGood]!, no), proofs[firstGood]!, first + firstGood + 1);
+
+                void Prove(int lane)
+                {
+                    if (boards[lane] is not { } board) return;
+                    var options = new SolverOptions { OptimalBudget = target.EffortLimit, FallbackBudget = 0, Cancellation = stops[lane]?.Token ?? cancel };
+                    SolveResult proof;
+                    try
+                    {
+                        proof = Solver.Solver.Solve(board, options, _lanes[lane]);
+                    }
+                    catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+                    {
+                        return; // a candidate earlier in the order was taken
+                    }
+                    proofs[lane] = proof;
                     // Past the judged candidates the level is still proven, only not graded.
-                    if (c < JudgedCandidates && !target.Accepts(board, proof)) continue;
-                    return new MadeLevel(LevelRules.FromBoard(board, no), proof, c + 1);
+                    bool good = proof.Status == SolveStatus.Optimal && (first + lane >= JudgedCandidates || target.Accepts(board, proof));
+                    if (!good) return;
+                    // The first good candidate in the order wins, whichever lane finishes first: the
+                    // ones after it can stop, the ones before it must still finish.
+                    lock (stops)
+                    {
+                        if (lane >= firstGood) return;
+                        firstGood = lane;
+                        for (int later = lane + 1; later < lanes; later++) stops[later]?.Cancel();
+                    }
                 }
             }
         }
         throw new InvalidOperationException($"no board for {target} was proven within {MaxCandidates} candidates");
-
-        void Prove(int lane)
-        {
-            if (boards[lane] is { } board) proofs[lane] = Solver.Solver.Solve(board, options, _lanes[lane]);
-        }
     }
 
     /// <summary>Candidate <paramref name="index"/> of the seeds' draw, or null when it breaks a level rule.</summary>

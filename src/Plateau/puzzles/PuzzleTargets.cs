@@ -21,6 +21,9 @@ public static class PuzzleTargets
     /// <summary>...up to this many swaps (the end of Hard has 44).</summary>
     public const int EndlessMostSwaps = 60;
 
+    /// <summary>Positions the solver may expand to prove an endless level's par.</summary>
+    public const int EndlessEffortLimit = 60_000;
+
     public static DifficultyTarget Daily(DateOnly day) =>
         day.DayOfWeek is DayOfWeek.Saturday or DayOfWeek.Sunday ? DailyWeekend : DailyWeekday;
 
@@ -33,6 +36,12 @@ public static class PuzzleTargets
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(number, 1);
         int step = Math.Min((number - 1) / EndlessLevelsPerStep, EndlessMostSwaps - 44);
-        return new DifficultyTarget(Colours: 14, EmptyBars: 2, Capacity: 5, Swaps: 44 + step, MinPar: 70 + step / 2, MaxPar: 95);
+        // The shipped levels were proven within 20,000 positions; at this size only about one board
+        // in four is, so the proof gets three times that, which about three in four boards need:
+        // fewer boards are drawn in vain, and a level is made sooner.
+        return new DifficultyTarget(Colours: 14, EmptyBars: 2, Capacity: 5, Swaps: 44 + step, MinPar: 70 + step / 2, MaxPar: 95)
+        {
+            EffortLimit = EndlessEffortLimit,
+        };
     }
 }

@@ -47,14 +47,13 @@ public static partial class GameScreenView
         var window = GrowWindow(mainMenu, 200f);
         var daily = BigButton("btnDailyPuzzle", window, "DAILY PUZZLE", RectTransform.Top, new Vector2(0f, 650f), new Vector2(560f, 140f),
             DailyFace, launcher, nameof(PuzzleLauncher.OnClickDaily));
-        daily.GetComponentInChildren<Text>(includeInactive: true)!.fontSize = 58f;
-        Icon("icon", daily.Transform, "icon:calendar", RectTransform.Left, new Vector2(40f, 0f), new Vector2(76f, 76f), Color.white);
+        daily.GetComponentInChildren<Text>(includeInactive: true)!.fontSize = 60f;
     }
 
     static void AddEndlessEntry(GameModePanel modes, PuzzleLauncher launcher)
     {
-        var window = GrowWindow(modes, 190f);
-        const float y = 1000f;
+        var window = GrowWindow(modes, 230f);
+        const float y = 1040f;
         var button = BigButton("btnModeEndless", window, "ENDLESS", RectTransform.Top, new Vector2(0f, y), new Vector2(620f, 150f),
             EndlessFace, launcher, nameof(PuzzleLauncher.OnClickEndless));
         launcher.endlessButton = button;
