@@ -13,16 +13,22 @@ public static class PuzzleFactory
     /// <summary>Puzzles kept once made (the newest), so going back to one costs nothing.</summary>
     const int Kept = 16;
 
-    static readonly LevelMaker Maker = new(Math.Clamp(Environment.ProcessorCount - 1, 1, 4));
+    // A day's puzzle is small and its first board nearly always taken: one lane. An endless level
+    // is the largest board, and about one board in four is drawn in vain: a few lanes.
+    static readonly LevelMaker DailyMaker = new(1);
+    static readonly LevelMaker EndlessMaker = new(EndlessLanes);
+
+    /// <summary>Candidates an endless level's maker proves at once: a few, leaving a core to the game.</summary>
+    public static int EndlessLanes => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     static readonly object Gate = new();
     static readonly Dictionary<(PuzzleKind, long), Task<MadeLevel>> Made = new();
     static readonly Queue<(PuzzleKind, long)> Order = new();
 
     public static Task<MadeLevel> Daily(DateOnly day) =>
-        Get((PuzzleKind.Daily, day.DayNumber), () => DailyPuzzle.Make(day, Maker));
+        Get((PuzzleKind.Daily, day.DayNumber), () => DailyPuzzle.Make(day, DailyMaker));
 
     public static Task<MadeLevel> Endless(int number) =>
-        Get((PuzzleKind.Endless, number), () => EndlessMode.Make(number, Maker));
+        Get((PuzzleKind.Endless, number), () => EndlessMode.Make(number, EndlessMaker));
 
     static Task<MadeLevel> Get((PuzzleKind, long) key, Func<MadeLevel> make)
     {

@@ -107,6 +107,13 @@ public sealed class PuzzleFlowTests : IDisposable
             h.Press("btnDailyPuzzle");
             h.RunFor(0.5f);
         });
+        // Back (Escape) closes the calendar first, then the menu.
+        Assert.True(LevelsMenu.Back());
+        h.RunFor(0.5f);
+        Assert.False(Launcher(h).calendar!.Showing);
+        Assert.True(h.World.Scenes.FindAll<LevelsMenu>().Single().menuPanel!.Showing);
+        h.Press("btnDailyPuzzle");
+        h.RunFor(0.5f);
         Assert.False(h.FindButton("dailyDay11").interactable);
         Assert.Contains("pays 80 coins", Launcher(h).calendar!.noteText!.text);
         h.Press("dailyDay4");
@@ -117,6 +124,17 @@ public sealed class PuzzleFlowTests : IDisposable
         Assert.Equal(DailyPuzzle.DoneLater, h.Saved.GetInt(PrefKeys.DailyDone(new DateOnly(2027, 3, 4)), 0));
         Assert.Equal(0, h.Saved.GetInt(PrefKeys.OwedLevelReward, 0));
         Assert.Equal(0, h.Saved.GetInt(PrefKeys.DailyBestStreak, 0));
+    }
+
+    [Fact]
+    public void The_tutorial_level_offers_no_daily_button_and_the_next_level_does()
+    {
+        using var h = new GameHarness();
+        h.RunFor(0.2f);
+        Assert.False(Launcher(h).btnDaily!.ActiveSelf);
+        using var next = new GameHarness(OnEasy3);
+        next.RunFor(0.2f);
+        Assert.True(Launcher(next).btnDaily!.ActiveSelf);
     }
 
     [Fact]
