@@ -12,6 +12,10 @@ public partial class LevelManager
     /// <summary>The made level on the board; null for a shipped level.</summary>
     public PuzzleLevel? Puzzle { get; private set; }
 
+    // Counts the boards asked for: a puzzle still being made when another board was asked for
+    // (another puzzle, a replay, the current level) is not built when its making ends.
+    int _boardRequests;
+
     /// <summary>The label over the board: "LEVEL 123", "DAILY 26 DEC" or "ENDLESS 7".</summary>
     public string LevelLabel => Puzzle?.Label ?? canvasmanager.LevelLabel(GameMode, Level.no);
 
@@ -43,7 +47,9 @@ public partial class LevelManager
     /// <summary>Builds the puzzle once its making has finished (at once when it is already made).</summary>
     internal IEnumerator PlayWhenMade(Task<MadeLevel> making, Func<MadeLevel, PuzzleLevel> puzzle)
     {
+        int request = ++_boardRequests;
         while (!making.IsCompleted) yield return null;
+        if (request != _boardRequests) yield break;
         if (!making.IsCompletedSuccessfully)
         {
             // Logged by the factory; the player's current level is still there to play.

@@ -138,6 +138,20 @@ public sealed class PuzzleFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_puzzle_made_after_another_board_was_asked_for_is_not_built()
+    {
+        using var h = new GameHarness(OnEasy3);
+        var making = new TaskCompletionSource<MadeLevel>();
+        h.Game.StartCoroutine(h.Game.PlayWhenMade(making.Task, made => PuzzleLevel.ForDay(Day, true, made)));
+        h.RunFor(0.2f);
+        h.Game.PlayCurrentLevel();
+        making.SetResult(DailyPuzzle.Make(Day, new LevelMaker()));
+        h.RunFor(0.5f);
+        Assert.Null(h.Game.Puzzle);
+        Assert.Equal(3, h.Game.Level.no);
+    }
+
+    [Fact]
     public void Endless_is_locked_until_Hard_100_is_solved_and_says_so()
     {
         using var h = new GameHarness(OnEasy3);
