@@ -20,7 +20,7 @@ public sealed class ProceduralSprites
         "coin", "gift", "star", "circle", "ring", "glow", "check", "lock", "arrow", "video",
         "icon:undo", "icon:restart", "icon:shop", "icon:skip", "icon:close", "icon:play", "icon:settings",
         "icon:sound", "icon:sound-off", "icon:haptic", "icon:video", "icon:skin", "icon:back", "icon:privacy", "icon:check", "icon:lock",
-        "icon:levels", "arrow:down", "icon:hint", "icon:pause",
+        "icon:levels", "arrow:down", "icon:hint", "icon:pause", "icon:calendar",
     };
 
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
@@ -190,6 +190,22 @@ public sealed class ProceduralSprites
                     Raylib.DrawRectangleRounded(new Rectangle(corner.X, corner.Y, cell, cell), 0.3f, 4, c);
                 }
                 break;
+            case "icon:calendar":
+            {
+                // A page of a calendar: two rings on top, a band, a grid of days.
+                var page = new Rectangle(centre.X - rad * 0.8f, centre.Y - rad * 0.62f, rad * 1.6f, rad * 1.42f);
+                Raylib.DrawRectangleRounded(page, 0.18f, 6, c);
+                Raylib.DrawRectangleRec(new Rectangle(page.X + rad * 0.12f, page.Y + rad * 0.42f, page.Width - rad * 0.24f, page.Height - rad * 0.54f), light);
+                for (int i = 0; i < 6; i++)
+                {
+                    float cell = rad * 0.3f, gap = rad * 0.12f;
+                    var corner = new Vector2(page.X + rad * 0.2f + (i % 3) * (cell + gap) + rad * 0.08f, page.Y + rad * 0.54f + (i / 3) * (cell + gap));
+                    Raylib.DrawRectangleRec(new Rectangle(corner.X, corner.Y, cell, cell), c);
+                }
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X - rad * 0.5f, page.Y - rad * 0.2f, rad * 0.18f, rad * 0.4f), 0.5f, 4, dark);
+                Raylib.DrawRectangleRounded(new Rectangle(centre.X + rad * 0.32f, page.Y - rad * 0.2f, rad * 0.18f, rad * 0.4f), 0.5f, 4, dark);
+                break;
+            }
             case "icon:privacy":
                 Raylib.DrawCircleV(centre, rad * 0.8f, c);
                 DrawCentred("i", centre, rad * 1.2f, dark);

@@ -3,8 +3,8 @@ using Plateau.Engine;
 
 namespace Plateau;
 
-/// <summary>How a level ended: which level, in how many moves and hints, and whether it was skipped or replayed.</summary>
-public sealed record LevelResult(GameMode Mode, int LevelNo, int Moves, int HintsUsed, bool Skipped, bool Replay);
+/// <summary>How a level ended: which level (a made one's puzzle too), in how many moves and hints, and whether it was skipped or replayed.</summary>
+public sealed record LevelResult(GameMode Mode, int LevelNo, int Moves, int HintsUsed, bool Skipped, bool Replay, PuzzleLevel? Puzzle = null);
 
 /// <summary>
 /// The end of a level, from the solve to the next board, in one place and in order. The solve (or
@@ -22,6 +22,9 @@ public sealed record LevelResult(GameMode Mode, int LevelNo, int Moves, int Hint
 /// </list>
 /// A replay goes the same way with its flag: it keeps its stars and best moves and nothing else,
 /// pays nothing and moves nothing, and its own panel's Continue asks for the next board.
+/// A made level (the daily puzzle, an endless level) stores what its puzzle keeps instead of the
+/// progress; one that pays (an endless level, a day's puzzle finished first on its day) goes the
+/// whole way like a level of the progression, one that does not goes the replay's way.
 /// </summary>
 public sealed class LevelEnd
 {
@@ -47,6 +50,7 @@ public sealed class LevelEnd
     Coroutine? _run;
     bool _giftChosen;
     bool _giftOpened;
+    bool _pays;
     int _reward;
 
     internal LevelEnd(LevelManager game) => _game = game;
@@ -64,6 +68,9 @@ public sealed class LevelEnd
 
     public bool IsOpen => Current != Step.None;
 
+    /// <summary>The level that ended pays and fills the gift box (known from the solve on): false for a replay and a made level that has paid already.</summary>
+    public bool Pays => _pays;
+
     /// <summary>True while a board rebuild would drop the level end: from the solve until it moves on to the next board.</summary>
     public bool HoldsBoard => Current is not (Step.None or Step.NextBoard or Step.ReplayPanel);
 
@@ -74,7 +81,7 @@ public sealed class LevelEnd
     internal void Begin(bool skipped)
     {
         if (IsOpen || _game.CurrentState != LevelManager.State.Playing) return;
-        Result = new LevelResult(_game.GameMode, _game.Level.no, _game.UndoDepth, HintController.Instance?.HintsUsed ?? 0, skipped, _game.IsReplay);
+        Result = new LevelResult(_game.GameMode, _game.Level.no, _game.UndoDepth, HintController.Instance?.HintsUsed ?? 0, skipped, _game.IsReplay, _game.Puzzle);
         Current = Step.Celebrating;
         _run = _game.StartCoroutine(Run(Result));
     }
@@ -83,7 +90,7 @@ public sealed class LevelEnd
     {
         // 1. The solve: the celebration starts, the state is Over and Record() stores what was earned.
         _game.OverTheGame();
-        if (result.Replay)
+        if (!_pays)
         {
             Current = Step.ReplayPanel;
             LevelManager.RaiseLevelCompleted();
@@ -124,16 +131,30 @@ public sealed class LevelEnd
     internal void Record()
     {
         var result = Result ?? throw new InvalidOperationException("no level has ended");
-        if (!result.Replay)
+        if (result.Puzzle is { } puzzle)
         {
+            _pays = puzzle.Finish();
+            // The made levels come after the shipped ones: the gift box keeps its longest cycle.
+            if (_pays) Pay(ResourceManager.LevelsPerMode);
+            // The next endless level is made while the player reads this one's end.
+            if (puzzle.Kind == PuzzleKind.Endless && EndlessMode.IsOpen) PuzzleFactory.Endless(EndlessMode.Current);
+        }
+        else if (!result.Replay)
+        {
+            _pays = true;
             ResourceManager.CompleteLevel(result.Mode, result.LevelNo);
-            Gift = GiftFill.Count(result.LevelNo);
-            CoinLedger.OweLevel(CoinLedger.LevelReward);
+            Pay(result.LevelNo);
         }
         var hints = HintController.Instance;
         if (!result.Skipped && hints != null && hints.ParPending) _game.StartCoroutine(RateWhenParIsKnown(result, hints));
         else Rate(result, hints);
         PlayerPrefs.TrySave();
+    }
+
+    void Pay(int levelNo)
+    {
+        Gift = GiftFill.Count(levelNo);
+        CoinLedger.OweLevel(CoinLedger.LevelReward);
     }
 
     /// <summary>A level solved while its par is still being searched is rated when the search answers.</summary>
@@ -153,9 +174,12 @@ public sealed class LevelEnd
         {
             int stars = StarRating.For(result.Moves, par, result.HintsUsed);
             Rating = (result.Moves, par, stars, result.HintsUsed);
-            BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars);
+            if (result.Puzzle is { } puzzle) puzzle.Rate(stars);
+            else BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars);
         }
-        hints?.ShowLevelEnd(Rating, Rating == null ? 0 : BestResults.Stars(result.Mode, result.LevelNo));
+        int best = Rating is not { } rated ? 0
+            : result.Puzzle?.BestStars(rated.Stars) ?? BestResults.Stars(result.Mode, result.LevelNo);
+        hints?.ShowLevelEnd(Rating, best);
     }
 
     // ---- the player's choices on the level-end screen ----
@@ -200,7 +224,7 @@ public sealed class LevelEnd
         Result = null;
         Gift = default;
         Rating = null;
-        _giftChosen = _giftOpened = false;
+        _giftChosen = _giftOpened = _pays = false;
         _reward = 0;
     }
 }

@@ -15,9 +15,11 @@ public partial class LevelManager
     {
         if (level.IsEmpty) throw new ArgumentException($"there is no level to replay in {mode}", nameof(level));
         if (LevelEnd.HoldsBoard) return;
+        _boardRequests++;
         GameMode = mode;
         Level = level;
         IsReplay = true;
+        Puzzle = null;
         RefreshGame();
     }
 
@@ -25,6 +27,7 @@ public partial class LevelManager
     internal void PlayCurrentLevel()
     {
         if (LevelEnd.HoldsBoard) return;
+        _boardRequests++;
         IsReplay = false;
         if (ReadCurrentLevel()) RefreshGame();
     }

@@ -65,6 +65,7 @@ public partial class LevelManager
     /// </summary>
     bool ReadCurrentLevel()
     {
+        Puzzle = null;
         int storedMode = ResourceManager.GetCurrentMode();
         if (storedMode < (int)GameMode.Easy || storedMode > (int)GameMode.Hard)
         {

@@ -207,10 +207,10 @@ public partial class LevelManager : Component
         if (CurrentState != State.Playing || !LevelEnd.IsOpen) return;
         var screen = canvasmanager.Instance;
         screen?.firstGameOverEff();
-        // A replay's panel comes at once: its in-play controls go now.
-        if (IsReplay) screen?.gameUIPanel?.SetActive(false);
         CurrentState = State.Over;
         LevelEnd.Record();
+        // A replay's panel (or that of a made level that pays no more) comes at once: its in-play controls go now.
+        if (!LevelEnd.Pays) screen?.gameUIPanel?.SetActive(false);
     }
 
     internal static void RaiseLevelCompleted() => LevelCompleted?.Invoke();
@@ -219,6 +219,11 @@ public partial class LevelManager : Component
     public void NextLevelContinue()
     {
         LevelEnd.MovingOn();
+        if (Puzzle is { } puzzle)
+        {
+            ContinueAfterPuzzle(puzzle);
+            return;
+        }
         // The stored level is already advanced, so Hard 100 is also where Hard 99 leads: the
         // notice is for the board that has just been played being the last one.
         if (ResourceManager.GetCurrentMode() == (int)GameMode.Hard && ResourceManager.GetCurrentLevel() == ResourceManager.LevelsPerMode

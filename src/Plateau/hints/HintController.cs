@@ -30,6 +30,7 @@ public class HintController : Component
     LevelManager.State? _state;
     (GameMode Mode, int No) _level = (GameMode.Easy, -1);
     string _requestedFrom = "";
+    PuzzleLevel? _puzzle;
     (int, int, bool) _counterShown = (-1, -1, false);
 
     // The rest of the last solution found, position by position: a player who follows a hint
@@ -145,8 +146,9 @@ public class HintController : Component
             ClearHint();
             _planIndex.Clear();
             var level = (lm.GameMode, lm.Level.no);
-            if (level != _level) HintsUsed = 0;
+            if (level != _level || !ReferenceEquals(lm.Puzzle, _puzzle)) HintsUsed = 0;
             _level = level;
+            _puzzle = lm.Puzzle;
             RequestPar(lm);
         }
         else if (lm.UndoDepth != _depth)
@@ -203,6 +205,12 @@ public class HintController : Component
             _pars[key] = result;
             TakePar(start, result, level);
         });
+    }
+
+    /// <summary>A par proven elsewhere (a made level's, proven when it was made): the board is not searched again.</summary>
+    internal void KnowPar(GameMode mode, int no, Board start, SolveResult proof)
+    {
+        if (proof.HasSolution) _pars[((mode, no), start.ToString())] = proof;
     }
 
     void TakePar(Board start, SolveResult result, (GameMode Mode, int No) level)

@@ -56,6 +56,7 @@ public static partial class GameScreenView
 
         var launcher = root.AddComponent<LevelLauncher>();
         launcher.panels.AddRange(new ShowHidable[] { levels, modes, mainMenu, complete });
+        BuildPuzzleEntries(screen, root, menu, mainMenu, modes);
     }
 
     static GameObject BuildReplayBadge(Transform parent)

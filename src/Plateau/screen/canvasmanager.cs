@@ -99,7 +99,7 @@ public partial class canvasmanager : Component
         AssingSkin_Rack();
         LoadCurrentSkin_Rack();
 
-        if (_lvlTxt != null && lm != null) _lvlTxt.text = LevelLabel(lm.GameMode, lm.Level.no);
+        if (_lvlTxt != null && lm != null) _lvlTxt.text = lm.LevelLabel;
     }
 
     /// <summary>The number a level carries on the game screen: Normal counts on from 101, Hard from 201.</summary>

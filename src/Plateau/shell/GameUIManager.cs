@@ -39,6 +39,13 @@ public class UIManager : Component
     {
         var lm = LevelManager.Instance;
         if (lm == null) return;
+        if (lm.Puzzle != null)
+        {
+            // After a made level that paid no more: back to the level the player is on.
+            var current = (GameMode)ResourceManager.GetCurrentMode();
+            GameManager.Instance?.LoadGame(new LoadGameData { GameMode = current, Level = ResourceManager.GetLevel(current, ResourceManager.GetCurrentLevel()) });
+            return;
+        }
         var mode = lm.GameMode;
         var next = ResourceManager.GetLevel(mode, lm.Level.no + 1);
         GameManager.Instance?.LoadGame(new LoadGameData { GameMode = mode, Level = next });

@@ -16,6 +16,8 @@ public class LevelsMenu : Component
     [SceneField] public GameModePanel? modePanel;
     [SceneField] public LevelsPanel? levelsPanel;
     [SceneField] public Game.LevelCompletePanel? completePanel;
+    /// <summary>The daily calendar, one of the level screens.</summary>
+    [SceneField] public ShowHidable? dailyPanel;
     [SceneField] public GameObject? btnLevels;
     [SceneField] public GameObject? replayBadge;
     [SceneField] public Text? gridTitle;
@@ -33,7 +35,7 @@ public class LevelsMenu : Component
     ShowHidable?[]? _panels;
 
     /// <summary>Every level screen, set up by the scene.</summary>
-    ShowHidable?[] Panels => _panels ??= new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel };
+    ShowHidable?[] Panels => _panels ??= new ShowHidable?[] { menuPanel, modePanel, levelsPanel, completePanel, dailyPanel };
     bool _gridPrepared;
     bool _modesPrepared;
     bool _completePrepared;
@@ -77,7 +79,7 @@ public class LevelsMenu : Component
             if (complete.CurrentShowState == ShowState.Show) complete.OnClickContinue();
             return true;
         }
-        foreach (var panel in new ShowHidable?[] { menu.levelsPanel, menu.modePanel, menu.menuPanel })
+        foreach (var panel in new ShowHidable?[] { menu.dailyPanel, menu.levelsPanel, menu.modePanel, menu.menuPanel })
         {
             if (panel == null || !panel.Showing) continue;
             // One still opening or closing finishes first.
@@ -109,7 +111,7 @@ public class LevelsMenu : Component
         if (grid && !_gridPrepared) PrepareGrid();
         _gridPrepared = grid;
         bool complete = completePanel != null && completePanel.Showing;
-        if (complete && !_completePrepared && completeTitle != null && lm != null) completeTitle.text = canvasmanager.LevelLabel(lm.GameMode, lm.Level.no);
+        if (complete && !_completePrepared && completeTitle != null && lm != null) completeTitle.text = lm.LevelLabel;
         _completePrepared = complete;
     }
 

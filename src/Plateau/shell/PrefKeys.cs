@@ -52,6 +52,14 @@ public static class PrefKeys
     public const string BestStarsFormat = "BestStars_{0}_{1}";
     public const string BestMovesFormat = "BestMoves_{0}_{1}";
 
+    /// <summary>Formats of the daily puzzle's keys (our own); {0} is the day as yyyyMMdd.</summary>
+    public const string DailyStarsFormat = "DailyStars_{0}";
+    public const string DailyDoneFormat = "DailyDone_{0}";
+    public const string DailyBestStreak = "DailyBestStreak";
+
+    /// <summary>The endless level the player is on (our own).</summary>
+    public const string EndlessLevel = "EndlessLevel";
+
     /// <summary>The skin kinds as the game passes them.</summary>
     public const string KindPlate = "Plate";
     public const string KindBar = "Bar";
@@ -66,6 +74,12 @@ public static class PrefKeys
 
     /// <summary>Fewest moves level <paramref name="level"/> of <paramref name="mode"/> was solved in, e.g. "BestMoves_Hard_7".</summary>
     public static string BestMoves(GameMode mode, int level) => ModeAndLevel(BestMovesFormat, mode, level);
+
+    /// <summary>Most stars earned on the daily puzzle of <paramref name="day"/>, e.g. "DailyStars_20261226".</summary>
+    public static string DailyStars(DateOnly day) => string.Format(CultureInfo.InvariantCulture, DailyStarsFormat, DailyPuzzle.DayKey(day));
+
+    /// <summary>How the daily puzzle of <paramref name="day"/> was finished, e.g. "DailyDone_20261226".</summary>
+    public static string DailyDone(DateOnly day) => string.Format(CultureInfo.InvariantCulture, DailyDoneFormat, DailyPuzzle.DayKey(day));
 
     public static string ForUsePlate(int index) => ForUsePlatePrefix + Index(index);
     public static string ForUseBar(int index) => ForUseBarPrefix + Index(index);

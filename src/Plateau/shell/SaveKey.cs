@@ -19,9 +19,10 @@ public sealed record SaveKey(string Key, string Holds, SaveValues Values, int Ab
     /// <summary>True when the game may store <paramref name="value"/> under this entry's key for skin <paramref name="index"/>.</summary>
     public bool Admits(int value, int? index) => Values.Admits(value, index);
 
-    /// <summary>Every concrete key of the entry, with the skin index it names.</summary>
+    /// <summary>Every concrete key of the entry, with the skin index it names; none for a pattern of days, which are found by their form.</summary>
     public IEnumerable<(string Key, int? Index)> Expand()
     {
+        if (Key.Contains(SaveSchema.DateSlot, StringComparison.Ordinal)) return [];
         IEnumerable<(string Key, int? Index)> keys = [(Key, null)];
         if (Key.Contains(SaveSchema.ModeSlot, StringComparison.Ordinal))
             keys = keys.SelectMany(k => Enum.GetValues<GameMode>().Select(m => (k.Key.Replace(SaveSchema.ModeSlot, m.ToString(), StringComparison.Ordinal), k.Index)));

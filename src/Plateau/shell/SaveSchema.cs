@@ -7,13 +7,15 @@ namespace Plateau;
 /// reads as and what writes it: the one list of the save's keys. The README's table of saved keys
 /// is made from it, and the tests hold every save the game makes to it.
 /// A key is fixed ("Coins") or a pattern with a slot in braces: {Mode} is Easy, Normal or Hard,
-/// {N} a level number from 1 to 100, {index} a skin's number in the shop, from 0.
+/// {N} a level number from 1 to 100, {index} a skin's number in the shop, from 0, {Date} a
+/// calendar day written yyyyMMdd.
 /// </summary>
 public static class SaveSchema
 {
     public const string ModeSlot = "{Mode}";
     public const string LevelSlot = "{N}";
     public const string IndexSlot = "{index}";
+    public const string DateSlot = "{Date}";
 
     static readonly string[] Kinds = [PrefKeys.KindPlate, PrefKeys.KindBar, PrefKeys.KindRack];
 
@@ -22,8 +24,21 @@ public static class SaveSchema
     static readonly Dictionary<string, (SaveKey Entry, int? Index)> ByKey = IndexAllKeys();
 
     /// <summary>The entry <paramref name="key"/> belongs to, with the skin index it names; null for a key that is not the game's.</summary>
-    public static (SaveKey Entry, int? Index)? Find(string key) =>
-        ByKey.TryGetValue(key, out var found) ? found : null;
+    public static (SaveKey Entry, int? Index)? Find(string key)
+    {
+        if (ByKey.TryGetValue(key, out var found)) return found;
+        // Days are too many to list: a key of a day's pattern is one of its entry's with a real date in the slot.
+        foreach (var entry in Keys)
+        {
+            int slot = entry.Key.IndexOf(DateSlot, StringComparison.Ordinal);
+            if (slot < 0) continue;
+            string before = entry.Key[..slot], after = entry.Key[(slot + DateSlot.Length)..];
+            if (key.Length == before.Length + 8 + after.Length && key.StartsWith(before, StringComparison.Ordinal)
+                && key.EndsWith(after, StringComparison.Ordinal) && DailyPuzzle.ParseDayKey(key.Substring(before.Length, 8)) != null)
+                return (entry, null);
+        }
+        return null;
+    }
 
     /// <summary>
     /// Every key the game can store, with the entry it belongs to and the index in it. A key that
@@ -131,6 +146,20 @@ public static class SaveSchema
                 "fewest moves that level was solved in",
                 SaveValues.Between(1, int.MaxValue), 0, "never solved",
                 "the level end of a solve with a par, replays included, when it takes fewer moves"),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.DailyDoneFormat, DateSlot),
+                $"how the daily puzzle of day {DateSlot} (written yyyyMMdd, e.g. `{PrefKeys.DailyDone(new DateOnly(2026, 12, 26))}`) was finished: {DailyPuzzle.DoneOnItsDay} on its own day (it paid and counts for the streak), {DailyPuzzle.DoneLater} on a later day from the calendar",
+                SaveValues.Between(DailyPuzzle.DoneLater, DailyPuzzle.DoneOnItsDay), 0, "never finished",
+                "the level end of a daily puzzle, solved or skipped; never lowered"),
+            new(string.Format(CultureInfo.InvariantCulture, PrefKeys.DailyStarsFormat, DateSlot),
+                $"most stars earned on the daily puzzle of day {DateSlot}",
+                SaveValues.Between(1, StarRating.Max), 0, "never solved with a rating",
+                "the level end of a daily puzzle solved with a par, when it earns more stars"),
+            new(PrefKeys.DailyBestStreak, "the longest run of days in a row whose daily puzzle was finished on its day (the running streak is counted from the `DailyDone_` days)",
+                SaveValues.Between(1, int.MaxValue), 0, "no streak yet",
+                "the level end of a daily puzzle finished on its day, when the streak passes it"),
+            new(PrefKeys.EndlessLevel, "the endless level you are on (each is made again from its number)",
+                SaveValues.Between(1, int.MaxValue), 0, "level 1",
+                "the level end of an endless level, solved or skipped"),
         ]);
         return list;
     }

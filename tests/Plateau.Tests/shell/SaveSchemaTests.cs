@@ -176,6 +176,41 @@ public sealed class SaveSchemaTests
             Assert.Equal(1, h.Saved.GetInt(PrefKeys.CurrentLevel, -1));
         }
 
+        // Past Hard 100: the daily puzzle and an endless level.
+        using (var h = new GameHarness(p =>
+               {
+                   watch.Watch(p);
+                   foreach (var mode in Enum.GetValues<GameMode>()) p.SetInt(PrefKeys.LevelComplete(mode), ResourceManager.LevelsPerMode);
+                   p.SetInt(PrefKeys.CurrentMode, (int)GameMode.Hard);
+                   p.SetInt(PrefKeys.CurrentLevel, ResourceManager.LevelsPerMode);
+               }))
+        {
+            h.Step("solve today's daily puzzle", () =>
+            {
+                h.Press("btnDaily");
+                h.RunFor(0.5f);
+                h.Press("btnDailyToday");
+                h.WaitForBackground("the daily puzzle", () => h.Game.Puzzle != null && h.Game.Holders.Count > 0);
+                h.RunFor(0.5f);
+                Solve(h);
+            });
+            h.WaitForCoinArea();
+            h.RunUntil("the plain reward is offered", () => h.Screen.coinCancelBtn!.GameObject.ActiveInHierarchy, 5f);
+            h.Press("coinCancelBtn");
+            h.RunUntil("Hard 100", () => h.Game.Puzzle == null && h.Game.CurrentState == LevelManager.State.None, 10f);
+            h.Step("solve endless 1", () =>
+            {
+                h.Press("btnLevels");
+                h.RunFor(0.5f);
+                h.Press("btnPlay");
+                h.RunFor(0.5f);
+                h.Press("btnModeEndless");
+                h.WaitForBackground("endless 1", () => h.Game.Puzzle != null && h.Game.Holders.Count > 0);
+                h.RunFor(0.5f);
+                Solve(h);
+            });
+        }
+
         Assert.True(watch.Problems.Count == 0, string.Join("\n", watch.Problems));
         // Nothing stores "unlocked"; the session reaches every other key.
         var unseen = SaveSchema.Keys.Where(e => !watch.Seen.Contains(e)).Select(e => e.Key);
