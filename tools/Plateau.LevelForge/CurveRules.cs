@@ -75,10 +75,14 @@ internal static class CurveRules
         var first = modes.FirstOrDefault();
         if (first != null)
         {
+            // Traps come early and stay: past the first few levels only breathers may be free of them.
+            var trapFree = first.Where(l => l.TrapShare == 0 && !IsBreather(l.No, first.Count)).ToList();
+            var late = trapFree.Where(l => l.No > LastTrapFreeStart).ToList();
             var trapped = first.FirstOrDefault(l => l.TrapShare > 0);
-            int trapFree = trapped == null ? first.Count : trapped.No - 1;
-            rules.Add(new Rule($"{first[0].Mode} ramps from the start", trapFree < LastTrapFreeStart,
-                $"the first {trapFree} level(s) trap-free (fewer than {LastTrapFreeStart})" + (trapped == null ? "" : $"; the first trap on {trapped.Mode} {trapped.No}")));
+            rules.Add(new Rule($"{first[0].Mode} ramps from the start", late.Count == 0,
+                $"{trapFree.Count(l => l.No <= LastTrapFreeStart)} of its first {LastTrapFreeStart} levels trap-free" +
+                (trapped == null ? ", no trap at all" : $", the first trap on {trapped.Mode} {trapped.No}") +
+                (late.Count == 0 ? $"; every later level but the breathers has traps" : "; trap-free later: " + string.Join(", ", late.Select(l => l.No)))));
         }
 
         var unfair = levels.Where(l => l.PatientWins < MinPatientWins).ToList();
