@@ -80,6 +80,8 @@ public sealed class WindowSmokeTests : IDisposable
 
     // Frames in which only some plates move draw and smooth only their part of the picture; after
     // plates have been lifted, put down and moved, the picture must be the one a whole redraw makes.
+    // On Hard 88 bar 0 is lifted and put back, then bar 1 and bar 2 each give their top plate to
+    // one of the empty bars 3 and 13.
     [WindowFact]
     public void Drawing_only_the_part_that_moved_leaves_the_picture_a_whole_redraw_makes()
     {
@@ -91,7 +93,7 @@ public sealed class WindowSmokeTests : IDisposable
             var args = new List<string>
             {
                 "--data-dir", Path.Combine(_dir, name), "--mode", "Hard", "--level", "88", "--seed", "1", "--click", "btnStart@5",
-                "--tap-bar", "0@40", "--tap-bar", "0@70", "--tap-bar", "1@100", "--tap-bar", "3@130", "--tap-bar", "2@190", "--tap-bar", "4@220",
+                "--tap-bar", "0@40", "--tap-bar", "0@70", "--tap-bar", "1@100", "--tap-bar", "3@130", "--tap-bar", "2@190", "--tap-bar", "13@220",
                 "--frames", "400", "--screenshot", shot,
             };
             args.AddRange(extra);

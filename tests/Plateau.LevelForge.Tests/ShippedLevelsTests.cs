@@ -35,13 +35,29 @@ public class ShippedLevelsTests
     }
 
     [Fact]
-    public void Easy_1_is_the_tutorial_board_and_hard_ends_on_the_largest_boards()
+    public void The_first_three_levels_teach_and_hard_ends_on_the_largest_boards()
     {
+        // The tutorial: a short chain of moves, each finishing a bar, with no empty bar yet.
         var first = Repo.Levels("Easy")[0];
-        Assert.Equal(4, first.maxball);
+        Assert.Equal(3, first.maxball);
         Assert.Equal(
-            new[] { new[] { 0, 1, 2, 0 }, new[] { 1, 2, 0, 1 }, new[] { 2, 0, 1, 2 }, Array.Empty<int>(), Array.Empty<int>() },
+            new[] { new[] { 0, 0, 1 }, new[] { 1, 1, 2 }, new[] { 2, 2, 3 }, new[] { 3, 3 }, new[] { 0 } },
             first.map!.Select(c => c.values!.ToArray()));
+        var tutorial = Reports.Value[0];
+        Assert.InRange(tutorial.Length, 3, 5);
+        Assert.Equal(0, tutorial.Difficulty.TrapShare);
+
+        // The second level needs its empty bar: no solution keeps it empty.
+        var second = Reports.Value[1];
+        Assert.Equal(1, second.EmptyBars);
+        var board = LevelRules.ToBoard(Repo.Levels("Easy")[1]);
+        int empty = Enumerable.Range(0, board.BarCount).Single(b => board[b].Count == 0);
+        var withoutIt = new Board(board.Capacity, Enumerable.Range(0, board.BarCount).Where(b => b != empty).Select(b => board[b]));
+        Assert.Equal(SolveStatus.NoSolution, Solver.Solver.Solve(withoutIt).Status);
+
+        // The third, the undo level, leaves room for a wasted move: the random player does not always win.
+        Assert.True(Reports.Value[2].Difficulty[Plateau.Difficulty.PlayerKind.Random].WinShare < 1);
+        Assert.All(Reports.Value.Take(3), r => Assert.Equal(1.0, r.Difficulty[Plateau.Difficulty.PlayerKind.Greedy].WinShare));
 
         var bars = Repo.Levels("Hard").Select(l => l.map!.Count).ToList();
         Assert.All(bars.TakeLast(10), n => Assert.InRange(n, 15, 16));
@@ -92,8 +108,17 @@ public class ShippedLevelsTests
         });
     }
 
+    /// <summary>The measured curve: rising in each mode, no outliers or cliffs, an early start, fair levels, the hardest last.</summary>
     [Fact]
-    public void Difficulty_rises_over_the_game_with_breathers()
+    public void The_measured_difficulty_keeps_the_curve_rules()
+    {
+        var rules = CurveRules.Check(Commands.Figures(Reports.Value));
+        Assert.Equal(10, rules.Count);
+        Assert.All(rules, r => Assert.True(r.Kept, $"{r.Name}: {r.Detail}"));
+    }
+
+    [Fact]
+    public void Size_grows_over_the_game_and_each_mode_has_breathers()
     {
         var reports = Reports.Value;
         var blocks = reports.Chunk(25).ToList(); // twelve blocks over the three modes
@@ -113,12 +138,15 @@ public class ShippedLevelsTests
         double ForcedShare(IEnumerable<LevelReport> rs) => rs.Sum(r => r.Forced) / (double)rs.Sum(r => r.Length);
         Assert.True(ForcedShare(reports.Take(25)) > ForcedShare(reports.Skip(100).Take(100)));
 
-        // Each mode has breathers: levels clearly easier than the one before them.
+        // Each breather is clearly easier than the level before it, by the measure and by its length.
         foreach (var mode in Repo.Modes)
         {
-            var lengths = reports.Where(r => r.Mode == mode).Select(r => r.Length).ToList();
-            int breathers = Enumerable.Range(1, lengths.Count - 1).Count(i => lengths[i] <= 0.8 * lengths[i - 1]);
-            Assert.True(breathers >= 5, $"{mode}: only {breathers} breathers");
+            var inMode = reports.Where(r => r.Mode == mode).ToList();
+            var breathers = inMode.Where(r => CurveRules.IsBreather(r.No, inMode.Count)).ToList();
+            Assert.Equal(15, breathers.Count);
+            Assert.All(breathers, b => Assert.True(b.Difficulty.Score < inMode[b.No - 2].Difficulty.Score, $"{mode} {b.No} is no breather"));
+            int shorter = breathers.Count(b => b.Length <= 0.8 * inMode[b.No - 2].Length);
+            Assert.True(shorter >= 5, $"{mode}: only {shorter} breathers");
         }
     }
 }

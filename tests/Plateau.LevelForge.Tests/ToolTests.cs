@@ -141,8 +141,8 @@ public sealed class ToolTests : IDisposable
     {
         var (code, output, _) = Run("solve", Repo.Asset("Easy"), "1");
         Assert.Equal(0, code);
-        Assert.Contains("shortest solution: 12 moves", output);
-        Assert.Matches(@"\n\s+12\. bar\s+\d+ -> bar\s+\d+  \(colour \d\)", output);
+        Assert.Contains("shortest solution: 4 moves", output);
+        Assert.Matches(@"\n\s+4\. bar\s+\d+ -> bar\s+\d+  \(colour \d\)", output);
     }
 
     [Theory]

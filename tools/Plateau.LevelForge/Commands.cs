@@ -106,8 +106,45 @@ internal static class Commands
         RejectOptions(args);
         if (args.Count == 0 || page == null || plot == null)
             throw new InputError("curve: name the assets, --page FILE and --plot FILE");
+        var reports = ReportAll(args);
+        var rules = CurveRules.Check(Figures(reports));
+        File.WriteAllText(plot, CurveChart.Svg(reports));
+        string text = File.Exists(page) ? File.ReadAllText(page) : CurveChart.DefaultPage(Path.GetFileName(plot));
+        File.WriteAllText(page, CurveChart.ReplaceTable(text, CurveChart.Table(reports, rules), page));
+        output.WriteLine($"wrote {plot} and the table of {page} ({reports.Count} levels)");
+        WriteRules(rules, output);
+        return Program.Ok;
+    }
+
+    /// <summary>The curve rules over the assets, in play order, one line each; exit code 1 when one is broken.</summary>
+    public static int Report(List<string> args, TextWriter output)
+    {
+        RejectOptions(args);
+        if (args.Count == 0)
+            throw new InputError("report: name the assets in play order");
+        var reports = ReportAll(args);
+        foreach (var r in reports)
+            output.WriteLine(r.Line);
+        var rules = CurveRules.Check(Figures(reports));
+        WriteRules(rules, output);
+        return rules.All(r => r.Kept) ? Program.Ok : Program.Undecided;
+    }
+
+    internal static List<CurveRules.Figures> Figures(IEnumerable<LevelReport> reports) =>
+        reports.Select(r => new CurveRules.Figures(r.Mode, r.No, r.Difficulty.Score, r.Difficulty.TrapShare,
+            r.Difficulty[Plateau.Difficulty.PlayerKind.Patient].WinShare)).ToList();
+
+    private static void WriteRules(List<CurveRules.Rule> rules, TextWriter output)
+    {
+        foreach (var r in rules)
+            output.WriteLine($"{(r.Kept ? "kept  " : "BROKEN")}  {r.Name}: {r.Detail}");
+    }
+
+    /// <summary>Every level of the assets, checked and measured, the levels of one asset side by side.</summary>
+    private static List<LevelReport> ReportAll(List<string> paths)
+    {
         var reports = new List<LevelReport>();
-        foreach (string path in args)
+        foreach (string path in paths)
         {
             var levels = LevelAsset.Load(path);
             string mode = Path.GetFileNameWithoutExtension(path);
@@ -118,11 +155,7 @@ internal static class Commands
             Parallel.For(0, levels.Count, i => batch[i] = LevelReport.Of(mode, levels[i]));
             reports.AddRange(batch);
         }
-        File.WriteAllText(plot, CurveChart.Svg(reports));
-        string text = File.Exists(page) ? File.ReadAllText(page) : CurveChart.DefaultPage(Path.GetFileName(plot));
-        File.WriteAllText(page, CurveChart.ReplaceTable(text, CurveChart.Table(reports), page));
-        output.WriteLine($"wrote {plot} and the table of {page} ({reports.Count} levels)");
-        return Program.Ok;
+        return reports;
     }
 
     /// <summary>The levels folder of the repository that holds the working directory.</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Plateau.Difficulty;
 using Plateau.Solver;
 
 namespace Plateau.LevelForge;
@@ -25,22 +26,25 @@ internal static class CurveChart
         return page[..(start + TableStart.Length)] + "\n" + table + page[end..];
     }
 
-    public static string Table(IReadOnlyList<LevelReport> reports)
+    public static string Table(IReadOnlyList<LevelReport> reports, IReadOnlyList<CurveRules.Rule> rules)
     {
         var sb = new StringBuilder();
+        sb.Append("The curve rules over these levels:\n\n").Append(CurveRules.Markdown(rules)).Append('\n');
         sb.Append("Averages over blocks of ten levels:\n\n");
-        sb.Append("| Levels | Bars | Colours | Empty bars | Maxball | Moves | Forced moves | Forced share |\n");
-        sb.Append("|---|---|---|---|---|---|---|---|\n");
+        sb.Append("| Levels | Bars | Colours | Empty bars | Maxball | Moves | Forced moves | Forced share | Difficulty | Traps | Patient wins | Patient undos |\n");
+        sb.Append("|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var block in reports.Chunk(10))
         {
             double moves = block.Average(r => r.Length);
             double forced = block.Average(r => r.Forced);
             sb.Append(Inv, $"| {block[0].Mode} {block[0].No}–{block[^1].No} | {block.Average(r => r.Bars):0.0} | {block.Average(r => r.Colours):0.0} | ")
-              .Append(Inv, $"{block.Average(r => r.EmptyBars):0.0} | {block.Average(r => r.Maxball):0.0} | {moves:0.0} | {forced:0.0} | {(moves > 0 ? forced / moves : 0):0%} |\n");
+              .Append(Inv, $"{block.Average(r => r.EmptyBars):0.0} | {block.Average(r => r.Maxball):0.0} | {moves:0.0} | {forced:0.0} | {(moves > 0 ? forced / moves : 0):0%} | ")
+              .Append(Inv, $"{block.Average(r => r.Difficulty.Score):0.0} | {block.Average(r => r.Difficulty.TrapShare):0%} | ")
+              .Append(Inv, $"{block.Average(r => r.Difficulty[PlayerKind.Patient].WinShare):0%} | {block.Average(r => r.Difficulty[PlayerKind.Patient].MeanUndos):0.0} |\n");
         }
         sb.Append("\n<details><summary>Every level</summary>\n\n");
-        sb.Append("| Mode | No | Bars | Maxball | Colours | Empty bars | Moves | Forced moves |\n");
-        sb.Append("|---|---|---|---|---|---|---|---|\n");
+        sb.Append("| Mode | No | Bars | Maxball | Colours | Empty bars | Moves | Forced moves | Difficulty | Traps | Wins: random | greedy | lookahead | slipping | patient | Patient undos |\n");
+        sb.Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in reports)
         {
             string moves = r.Result.Status switch
@@ -49,7 +53,10 @@ internal static class CurveChart
                 SolveStatus.UpperBound => $"≤ {r.Length}",
                 _ => "?",
             };
-            sb.Append(Inv, $"| {r.Mode} | {r.No} | {r.Bars} | {r.Maxball} | {r.Colours} | {r.EmptyBars} | {moves} | {r.Forced} |\n");
+            var d = r.Difficulty;
+            sb.Append(Inv, $"| {r.Mode} | {r.No} | {r.Bars} | {r.Maxball} | {r.Colours} | {r.EmptyBars} | {moves} | {r.Forced} | ")
+              .Append(Inv, $"{d.Score:0.0} | {d.TrapShare:0%} | {d[PlayerKind.Random].WinShare:0%} | {d[PlayerKind.Greedy].WinShare:0%} | ")
+              .Append(Inv, $"{d[PlayerKind.Lookahead].WinShare:0%} | {d[PlayerKind.Slipping].WinShare:0%} | {d[PlayerKind.Patient].WinShare:0%} | {d[PlayerKind.Patient].MeanUndos:0.0} |\n");
         }
         sb.Append("\n</details>\n");
         return sb.ToString();
@@ -64,7 +71,8 @@ internal static class CurveChart
         double plotW = width - left - right;
         double X(int i) => left + (n <= 1 ? 0 : plotW * i / (n - 1));
 
-        int maxMoves = Math.Max(10, (int)Math.Ceiling(reports.Max(r => r.Length) / 10.0) * 10);
+        // Difficulty and trap share run from 0 to 100, and no shipped level needs 100 moves: one scale serves all three.
+        int maxMoves = Math.Max(100, (int)Math.Ceiling(reports.Max(r => r.Length) / 10.0) * 10);
         double Y1(double v) => top + panel1 - panel1 * v / maxMoves;
         const int maxCount = 16;
         double top2 = top + panel1 + gap;
@@ -117,13 +125,14 @@ internal static class CurveChart
                 sb.Append(Inv, $"{X(i):0.0},{y(value(reports[i])):0.0} ");
             sb.Append("\"/>\n");
         }
-        Line(r => r.Length, Y1, "#1f5fbf", 1.6);
-        Line(r => r.Forced, Y1, "#d2691e", 1.2);
+        Line(r => r.Difficulty.TrapShare * 100, Y1, "#c9a0dc", 1.0);
+        Line(r => r.Length, Y1, "#1f5fbf", 1.2);
+        Line(r => r.Difficulty.Score, Y1, "#d2691e", 2.0);
         Line(r => r.Bars, Y2, "#333333", 1.6);
         Line(r => r.Colours, Y2, "#2e8b57", 1.4);
         Line(r => r.EmptyBars, Y2, "#b22222", 1.4);
 
-        var legend = new[] { ("shortest solution", "#1f5fbf"), ("forced moves", "#d2691e"), ("bars", "#333333"), ("colours", "#2e8b57"), ("empty bars", "#b22222") };
+        var legend = new[] { ("difficulty", "#d2691e"), ("traps", "#c9a0dc"), ("shortest solution", "#1f5fbf"), ("bars", "#333333"), ("colours", "#2e8b57"), ("empty bars", "#b22222") };
         static double Advance(string label) => 32 + 6.6 * label.Length;
         double lx = width - right - legend.Sum(l => Advance(l.Item1));
         foreach (var (label, colour) in legend)

@@ -19,6 +19,12 @@ internal sealed class ForgeSettings : LevelGenerator
     /// <summary>Bar capacity over the mode, like the other ranges.</summary>
     public IntPair maxballRange;
 
+    /// <summary>
+    /// The place along the mode (0 to 1) where the capacity is halfway along <see cref="maxballRange"/>,
+    /// so where it steps up; 0.5, the default, keeps it in line with the other ranges.
+    /// </summary>
+    public double maxballStep = 0.5;
+
     /// <summary>Every this many levels the level is a breather, drawn from earlier in the curve (0: none).</summary>
     public int breatherEvery;
 
@@ -34,10 +40,33 @@ internal sealed class ForgeSettings : LevelGenerator
     /// </summary>
     public int effortLimit = 20_000;
 
-    /// <summary>An authored first level (the tutorial's), used as it stands instead of a drawn one.</summary>
-    public FirstLevel? firstLevel;
+    /// <summary>
+    /// The measured difficulty (the score of <see cref="Plateau.Difficulty.LevelDifficulty"/>, 0 to 100)
+    /// aimed at on the mode's first and last level; each level keeps, of its candidates, the one
+    /// measured nearest its place on this line (a breather's place lies <see cref="breatherDrop"/> back).
+    /// </summary>
+    public IntPair difficultyRange;
 
-    internal sealed class FirstLevel
+    /// <summary>
+    /// How far along the mode (a fraction of it, either way) a candidate's board parameters may be
+    /// drawn from the level's own place, so that neighbouring levels can differ in size and the
+    /// steps of capacity and empty bars come gradually.
+    /// </summary>
+    public double spread;
+
+    /// <summary>Points of measured difficulty a level may miss its aim by before another batch of candidates is drawn.</summary>
+    public double aimTolerance = 100;
+
+    /// <summary>How many more batches of candidates may be drawn for a level that misses its aim by more than <see cref="aimTolerance"/>.</summary>
+    public int redraws;
+
+    /// <summary>The least share of runs the simulated patient player must win on a level; a candidate below it is dropped.</summary>
+    public double minPatientWins;
+
+    /// <summary>Authored levels (the tutorial's), used as they stand for the mode's first levels instead of drawn ones.</summary>
+    public List<AuthoredLevel>? openingLevels;
+
+    internal sealed class AuthoredLevel
     {
         public int maxball;
         public List<List<int>>? map;
@@ -103,20 +132,37 @@ internal sealed class ForgeSettings : LevelGenerator
             p.Add($"candidates: {candidates} must lie within 1 to 256");
         if (effortLimit < 1)
             p.Add($"effortLimit: {effortLimit} must be positive");
-        if (firstLevel != null)
+        Range(nameof(difficultyRange), difficultyRange, 0, 100);
+        if (maxballStep <= 0 || maxballStep > 1)
+            p.Add($"maxballStep: {maxballStep} must lie above 0 and at most 1");
+        if (spread < 0 || spread > 1)
+            p.Add($"spread: {spread} must lie within 0 to 1");
+        if (aimTolerance < 0)
+            p.Add($"aimTolerance: {aimTolerance} must not be negative");
+        if (redraws < 0 || redraws > 16)
+            p.Add($"redraws: {redraws} must lie within 0 to 16");
+        if (minPatientWins < 0 || minPatientWins > 1)
+            p.Add($"minPatientWins: {minPatientWins} must lie within 0 to 1");
+        if (openingLevels != null)
         {
-            if (firstLevel.map == null)
-                p.Add("firstLevel: no \"map\"");
-            else
+            if (openingLevels.Count > _targetLevelCount)
+                p.Add($"openingLevels: {openingLevels.Count} levels but {TARGET_LEVEL_COUNT} is {_targetLevelCount}");
+            for (int i = 0; i < openingLevels.Count; i++)
             {
+                var authored = openingLevels[i];
+                if (authored?.map == null)
+                {
+                    p.Add($"openingLevels[{i}]: no \"map\"");
+                    continue;
+                }
                 var level = new Level
                 {
-                    no = 1,
-                    maxball = firstLevel.maxball,
-                    map = firstLevel.map.Select(v => new LevelColumn(v)).ToList(),
+                    no = i + 1,
+                    maxball = authored.maxball,
+                    map = authored.map.Select(v => new LevelColumn(v)).ToList(),
                 };
-                foreach (var problem in LevelRules.Check(level, 0))
-                    p.Add($"firstLevel: {problem}");
+                foreach (var problem in LevelRules.Check(level, i))
+                    p.Add($"openingLevels[{i}]: {problem}");
             }
         }
         return p;

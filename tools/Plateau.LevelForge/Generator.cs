@@ -1,13 +1,15 @@
+using Plateau.Difficulty;
 using Plateau.Solver;
 
 namespace Plateau.LevelForge;
 
 /// <summary>
 /// Makes one mode's levels from its settings. Each level starts from a sorted board (a full bar per
-/// colour plus empty bars), swaps random pairs of plates, and shuffles the bars; of several such
-/// boards, only those the solver proves solvable (with a proven shortest solution) are kept, and of
-/// those of middling length the one with the fewest forced moves is shipped. The parameters rise along the mode, with breathers drawn from
-/// earlier in the curve.
+/// colour plus empty bars), swaps random pairs of plates, and shuffles the bars. Several such boards
+/// are drawn per level, each with the parameters of a place near the level's own along the mode;
+/// those the solver proves (with a proven shortest solution) and the simulated patient player wins
+/// often enough are measured, and the one measured nearest the level's aimed difficulty is shipped.
+/// The aim rises along the mode, with breathers aimed at an earlier place in the curve.
 /// </summary>
 internal sealed class Generator
 {
@@ -15,25 +17,41 @@ internal sealed class Generator
 
     public Generator(ForgeSettings settings) => _settings = settings;
 
-    /// <summary>The board parameters of level <paramref name="index"/> (0-based).</summary>
-    public readonly record struct Plan(int Colours, int Empty, int Maxball, int Swaps, bool Breather);
+    /// <summary>The board parameters of one candidate.</summary>
+    public readonly record struct Plan(int Colours, int Empty, int Maxball, int Swaps);
 
-    public Plan PlanFor(int index)
+    /// <summary>Whether level <paramref name="index"/> (0-based) is a breather; the last few levels are the mode's finale, never breathers.</summary>
+    public bool IsBreather(int index)
+    {
+        var s = _settings;
+        return s.breatherEvery > 0 && (index + 1) % s.breatherEvery == 0 && index < s._targetLevelCount - 5;
+    }
+
+    /// <summary>
+    /// The place of level <paramref name="index"/> along the mode's curve, 0 to 1 for its board
+    /// parameters; a breather's lies back, before 0 for the mode's first breathers, whose aim then
+    /// still lies below the mode's start.
+    /// </summary>
+    public double PlaceOf(int index)
     {
         var s = _settings;
         int count = s._targetLevelCount;
         double t = count > 1 ? (double)index / (count - 1) : 0;
-        // The last few levels are the mode's finale, never breathers.
-        bool breather = s.breatherEvery > 0 && (index + 1) % s.breatherEvery == 0 && index < count - 5;
-        if (breather)
-            t = Math.Max(0, t - s.breatherDrop);
+        return IsBreather(index) ? t - s.breatherDrop : t;
+    }
+
+    /// <summary>The measured difficulty aimed at for level <paramref name="index"/>.</summary>
+    public double AimOf(int index)
+    {
+        var r = _settings.difficultyRange;
+        return Math.Max(0, r.x + (r.y - r.x) * PlaceOf(index));
+    }
+
+    public Plan PlanAt(double t)
+    {
+        var s = _settings;
         static int Lerp(IntPair r, double t) => (int)Math.Round(r.x + (r.y - r.x) * t, MidpointRounding.AwayFromZero);
-        return new Plan(
-            Lerp(s._targetGroupRange, t),
-            Lerp(s._extraHolderRange, t),
-            Lerp(s.maxballRange, t),
-            Lerp(s._targetSwapRange, t),
-            breather);
+        return new Plan(Lerp(s._targetGroupRange, t), Lerp(s._extraHolderRange, t), Lerp(s.maxballRange, Math.Min(1, t * 0.5 / s.maxballStep)), Lerp(s._targetSwapRange, t));
     }
 
     public List<Level> Generate(Action<string>? progress = null)
@@ -44,12 +62,13 @@ internal sealed class Generator
         for (int i = 0; i < s._targetLevelCount; i++)
         {
             Board board;
-            if (i == 0 && s.firstLevel is { map: not null } first)
+            if (s.openingLevels != null && i < s.openingLevels.Count)
             {
-                board = new Board(first.maxball, first.map);
+                var authored = s.openingLevels[i];
+                board = new Board(authored.maxball, authored.map!);
                 var proof = Solver.Solver.Solve(board, new SolverOptions { OptimalBudget = s.effortLimit });
-                if (!proof.HasSolution)
-                    throw new InputError($"{s.mode}: firstLevel: the solver finds no solution ({proof})");
+                if (proof.Status != SolveStatus.Optimal)
+                    throw new InputError($"{s.mode}: openingLevels[{i}]: the solver proves no shortest solution ({proof})");
             }
             else
             {
@@ -65,34 +84,51 @@ internal sealed class Generator
     private Board Pick(int index, List<Board> earlier)
     {
         var s = _settings;
-        var plan = PlanFor(index);
-        var boards = new Board[s.candidates];
-        for (int c = 0; c < s.candidates; c++)
-            boards[c] = Draw(plan, new SplitMix(s.seed, (ulong)index, (ulong)c), earlier);
-
-        var results = new SolveResult[s.candidates];
-        var options = new SolverOptions { OptimalBudget = s.effortLimit, FallbackBudget = 0 };
-        Parallel.For(0, s.candidates, c => results[c] = Solver.Solver.Solve(boards[c], options));
-
-        var proven = Enumerable.Range(0, s.candidates)
-            .Where(c => results[c].Status == SolveStatus.Optimal)
-            .OrderBy(c => results[c].Moves.Count)
-            .ThenBy(c => c)
-            .ToList();
-        if (proven.Count == 0)
+        double aim = AimOf(index);
+        int best = -1;
+        double bestMiss = double.MaxValue;
+        var boards = new List<Board>();
+        // Boards of one size measure in clusters (a greedy player tends to win all or none of his
+        // runs), so when no candidate lands near the aim another batch is drawn.
+        for (int round = 0; round <= s.redraws && bestMiss > s.aimTolerance; round++)
+        {
+            int first = round * s.candidates;
+            var batch = new Board[s.candidates];
+            for (int k = 0; k < s.candidates; k++)
+            {
+                var rng = new SplitMix(s.seed, (ulong)index, (ulong)(first + k));
+                double t = Math.Clamp(Math.Max(0, PlaceOf(index)) + s.spread * (2 * rng.NextDouble() - 1), 0, 1);
+                batch[k] = Draw(PlanAt(t), rng, earlier);
+            }
+            var measured = new DifficultyReport?[s.candidates];
+            var options = new SolverOptions { OptimalBudget = s.effortLimit, FallbackBudget = 0 };
+            Parallel.For(0, s.candidates, k =>
+            {
+                if (Solver.Solver.Solve(batch[k], options).Status == SolveStatus.Optimal)
+                    measured[k] = LevelDifficulty.Measure(batch[k]);
+            });
+            for (int k = 0; k < s.candidates; k++)
+            {
+                if (measured[k] is not { } d || d[PlayerKind.Patient].WinShare < s.minPatientWins)
+                    continue;
+                double miss = Math.Abs(d.Score - aim);
+                if (miss < bestMiss)
+                {
+                    bestMiss = miss;
+                    best = boards.Count + k;
+                }
+            }
+            boards.AddRange(batch);
+        }
+        if (best < 0)
+        {
+            var plan = PlanAt(Math.Clamp(PlaceOf(index), 0, 1));
             throw new InputError(
-                $"{s.mode}: level {index + 1}: none of {s.candidates} boards of {plan.Colours} colours, {plan.Empty} empty bars " +
-                $"and {plan.Swaps} swaps was proven solvable within the effort limit; lower the ranges or raise effortLimit");
-
-        // Of the boards of middling length, the one that leaves the player the most choices.
-        int quarter = proven.Count / 4;
-        var middle = proven.Skip(quarter).Take(Math.Max(1, proven.Count - 2 * quarter)).ToList();
-        int chosen = middle
-            .OrderBy(c => Solver.Solver.CountForcedMoves(boards[c], results[c].Moves))
-            .ThenBy(c => Math.Abs(middle.IndexOf(c) - (middle.Count - 1) / 2.0))
-            .ThenBy(c => c)
-            .First();
-        return boards[chosen];
+                $"{s.mode}: level {index + 1}: none of {boards.Count} boards near {plan.Colours} colours, {plan.Empty} empty bars " +
+                $"and {plan.Swaps} swaps was proven solvable within the effort limit and won by the patient player in " +
+                $"{s.minPatientWins:0%} of runs; lower the ranges, raise effortLimit or draw more candidates");
+        }
+        return boards[best];
     }
 
     /// <summary>A scrambled board for the plan: not solved, no bar finished, and unlike every earlier level.</summary>

@@ -15,10 +15,13 @@ internal static class Program
                                                         (DIR defaults to src/Plateau/levels)
           levelforge verify ASSET...                    check the rules, solve every level, one line each
           levelforge solve ASSET N                      print the moves of level N's solution
+          levelforge report ASSET...                    measure every level and check the curve rules
+                                                        (assets in play order: Easy, Normal, Hard)
           levelforge curve ASSET... --page FILE --plot FILE
                                                         write the difficulty table into a markdown page
                                                         (between its curve markers) and the plot as SVG
-        exit codes: 0 fine, 1 a level the solver could not decide, 2 bad input
+        exit codes: 0 fine, 1 a level the solver could not decide (report: a curve rule broken),
+                    2 bad input
         """;
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -38,6 +41,7 @@ internal static class Program
                 "generate" => Commands.Generate(rest, output),
                 "verify" => Commands.Verify(rest, output),
                 "solve" => Commands.Solve(rest, output),
+                "report" => Commands.Report(rest, output),
                 "curve" => Commands.Curve(rest, output),
                 _ => throw new InputError($"unknown command \"{args[0]}\"{Environment.NewLine}{Usage}"),
             };

@@ -82,9 +82,6 @@ public partial class LevelManager : Component
     /// <summary>The move rules for a tap on bar <paramref name="h"/>: the record of play says what the tap does, and the bars show it.</summary>
     public void OnClickHolder(Holder h)
     {
-        var screen = canvasmanager.Instance;
-        if (screen != null && screen.tutorial != null && screen.tutorial.ActiveSelf) screen.tutorial.SetActive(false);
-
         int bar = _holders.IndexOf(h);
         if (bar < 0) return; // a bar of a board already torn down
         GameSounds.TapOnClosedBar(h, _holders);
@@ -114,6 +111,8 @@ public partial class LevelManager : Component
                 var from = _holders[move.From];
                 _undoStack.Push(new MoveData(from, h, from.TopBall!));
                 MoveBallFromOneToAnother(from, h);
+                // The tutorial's instruction stays through the first taps and moves on once a plate has moved.
+                canvasmanager.Instance?.TutorialMoveMade();
                 break;
         }
     }
@@ -207,6 +206,7 @@ public partial class LevelManager : Component
         if (CurrentState != State.Playing || !LevelEnd.IsOpen) return;
         var screen = canvasmanager.Instance;
         screen?.firstGameOverEff();
+        screen?.TutorialLevelEnded();
         CurrentState = State.Over;
         LevelEnd.Record();
         // A replay's panel (or that of a made level that pays no more) comes at once: its in-play controls go now.

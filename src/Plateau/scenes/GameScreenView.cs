@@ -63,10 +63,12 @@ public static partial class GameScreenView
         screen.btnSkin = MakeButton("btnSkin", menu.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(150, 150),
             ButtonFace, "icon:skin", null, null);
 
-        var tutorial = Box("tutorial", menu.Transform, RectTransform.Bottom, new Vector2(0, -300), new Vector2(960, 200));
+        // Low on the screen, so that in a wide window it stays clear of the board.
+        var tutorial = Box("tutorial", menu.Transform, RectTransform.Bottom, new Vector2(0, -170), new Vector2(960, 200));
         tutorial.AddFace(new Color(0f, 0f, 0f, 0.45f), 30f).PassThrough();
-        Label("tutorialText", tutorial.Transform, "TAP A BAR TO LIFT A PLATE,\nTHEN TAP WHERE IT GOES", RectTransform.Center, Vector2.Zero,
-            new Vector2(920, 180), 52f).color = Color.white;
+        screen.tutorialText = Label("tutorialText", tutorial.Transform, canvasmanager.TutorialFirstStep, RectTransform.Center, Vector2.Zero,
+            new Vector2(920, 180), 52f);
+        screen.tutorialText.color = Color.white;
         screen.tutorial = tutorial;
 
         var ui = Stretched("gameUIPanel", menu.Transform);
@@ -78,6 +80,14 @@ public static partial class GameScreenView
             ButtonFace, "icon:pause", screen, nameof(canvasmanager.OnClickPause));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),
             ButtonFace, "icon:undo", screen, nameof(canvasmanager.OnClickUndo));
+        // The tip of the second and third levels, between the undo and hint buttons and clear of the board.
+        var tip = Box("levelTip", ui.Transform, RectTransform.Bottom, new Vector2(0, -145), new Vector2(650, 150));
+        tip.AddFace(new Color(0f, 0f, 0f, 0.45f), 30f).PassThrough();
+        screen.levelTipText = Label("levelTipText", tip.Transform, canvasmanager.EmptyBarTip, RectTransform.Center, Vector2.Zero,
+            new Vector2(630, 140), 38f);
+        screen.levelTipText.color = Color.white;
+        screen.levelTip = tip;
+        tip.SetActive(false);
         // Skipping costs a rewarded video.
         var skip = MakeButton("btnSkip", ui.Transform, RectTransform.TopRight, new Vector2(-40, 60), new Vector2(130, 130),
             ButtonFace, "icon:skip", screen, nameof(canvasmanager.OnClickSkip));

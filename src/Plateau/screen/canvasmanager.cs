@@ -80,7 +80,7 @@ public partial class canvasmanager : Component
         btnSkin?.SetActive(!tutorialLevel);
         btnStart?.SetActive(!tutorialLevel);
         coinPanel?.SetActive(!tutorialLevel);
-        tutorial?.SetActive(tutorialLevel);
+        ResetTutorial(tutorialLevel);
         if (tutorialLevel)
         {
             lm?.SetStatePlayIng();
@@ -148,6 +148,7 @@ public partial class canvasmanager : Component
         btnStart?.SetActive(false);
         coinPanel?.SetActive(false);
         tutorial?.SetActive(false);
+        ShowLevelTip();
         lm.SetStatePlayIng();
         lm.HolderCheck();
     }

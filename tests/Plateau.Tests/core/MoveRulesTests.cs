@@ -89,7 +89,7 @@ public class MoveRulesTests
     }
 
     [Fact]
-    public void Taps_reach_the_board_only_while_playing_and_the_first_tap_of_the_tutorial_hides_it()
+    public void Taps_reach_the_board_only_while_playing_and_the_start_tap_also_acts_on_the_board()
     {
         using var h = new GameHarness();
         h.Load(3, Board);

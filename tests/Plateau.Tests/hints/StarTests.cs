@@ -137,12 +137,12 @@ public class StarTests
         using var h = new GameHarness();
         using var searchMayAnswer = new ManualResetEventSlim();
         int searches = 0;
-        // The board the harness started on may still have a cancelled par search queued; only
-        // searches of the board under test count.
-        string small = new Solver.Board(3, Small).ToString();
+        // Only the searches of this board count and wait: the tutorial's own search from the start
+        // of the game may reach the worker after this replacement, and must neither wait nor count.
+        var small = new Solver.Board(3, Small);
         HintSteps.Hints.Worker.SolvePar = (board, options, workspace) =>
         {
-            if (board.ToString() != small) return Solver.Solver.Solve(board, options, workspace);
+            if (!Solver.Solver.SamePosition(board, small)) return Solver.Solver.Solve(board, options, workspace);
             Interlocked.Increment(ref searches);
             searchMayAnswer.Wait(TimeSpan.FromSeconds(10));
             return Solver.Solver.Solve(board, options, workspace);

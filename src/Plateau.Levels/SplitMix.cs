@@ -1,10 +1,11 @@
-namespace Plateau.LevelForge;
+namespace Plateau;
 
 /// <summary>
-/// A small seeded generator (SplitMix64). The tool keeps its own rather than System.Random so that the
-/// shipped assets do not change when the runtime's generator does.
+/// A small seeded generator (SplitMix64). The level tool and the difficulty measure keep their own
+/// rather than System.Random so that the shipped assets and their measured difficulty do not change
+/// when the runtime's generator does.
 /// </summary>
-internal sealed class SplitMix
+public sealed class SplitMix
 {
     private ulong _state;
 
@@ -27,6 +28,9 @@ internal sealed class SplitMix
             throw new ArgumentOutOfRangeException(nameof(bound));
         return (int)(Next() % (ulong)bound);
     }
+
+    /// <summary>A number in [0, 1).</summary>
+    public double NextDouble() => (Next() >> 11) * (1.0 / (1UL << 53));
 
     private static ulong Mix(ulong z)
     {
