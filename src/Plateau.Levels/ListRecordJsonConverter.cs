@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Plateau;
 
@@ -30,18 +31,22 @@ public abstract class ListRecordJsonConverter<TRecord, TItem> : JsonConverter<TR
             string name = reader.GetString()!;
             reader.Read();
             if (name == _field)
-                items = JsonSerializer.Deserialize<List<TItem>>(ref reader, options);
+                items = JsonSerializer.Deserialize(ref reader, ListInfo(options));
             else
                 reader.Skip();
         }
         return Create(items);
     }
 
+    // The list's reader and writer from the options' own resolver (the game's generated context).
+    static JsonTypeInfo<List<TItem>> ListInfo(JsonSerializerOptions options) =>
+        (JsonTypeInfo<List<TItem>>)options.GetTypeInfo(typeof(List<TItem>));
+
     public override void Write(Utf8JsonWriter writer, TRecord value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
         writer.WritePropertyName(_field);
-        JsonSerializer.Serialize(writer, ItemsOf(value) ?? new List<TItem>(), options);
+        JsonSerializer.Serialize(writer, ItemsOf(value) ?? new List<TItem>(), ListInfo(options));
         writer.WriteEndObject();
     }
 }

@@ -99,7 +99,7 @@ public static class OptionsParser
         public readonly Option<int?> RackSkin = SkinOption("--rack-skin", "rack skin", PrefKeys.KindRack);
         public readonly Option<bool> NoMarks = new("--no-marks") { Description = "Leave the marks off the plate faces (the setting \"plateMarks\")" };
         public readonly Option<bool> NoHapticCue = new("--no-haptic-cue") { Description = "No on-screen cue for haptic feedback (the setting \"hapticCue\")" };
-        public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts (the setting \"font\")", HelpName = "FILE" };
+        public readonly Option<string?> Font = new("--font") { Description = "TrueType font file for texts instead of the game's own (the setting \"font\")", HelpName = "FILE" };
         public readonly Option<bool> Timing = new("--timing") { Description = "Print start-up and frame times" };
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Print every log line on the console, and keep the per-tap lines (haptics) in plateau.log too" };
         public readonly Option<bool> BareWindow = new("--bare-window", "--clear-only") { Description = "Open the window and draw one cleared frame, or --frames of them (the baseline of the measurements)" };

@@ -31,7 +31,7 @@ public sealed record DesktopSettings
     /// </summary>
     public bool Multisampling { get; init; }
 
-    /// <summary>A TrueType font file for texts; null finds the system's sans-serif.</summary>
+    /// <summary>A TrueType font file for texts; null is the game's own font (DejaVu Sans Bold).</summary>
     public string? Font { get; init; }
 
     /// <summary>Reads the settings in <paramref name="folder"/>; problems are described in <paramref name="problem"/>.</summary>

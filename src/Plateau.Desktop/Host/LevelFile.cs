@@ -10,6 +10,10 @@ namespace Plateau.Desktop.Host;
 /// </summary>
 public sealed class LevelFile
 {
+    // The level records' generated readers, which the game registers once its own code runs; a
+    // file named on the command line is read before that.
+    static LevelFile() => JsonUtility.Register(LevelJsonContext.Default);
+
     public string Path { get; }
     public string Text { get; }
     public int LevelCount { get; }

@@ -31,7 +31,7 @@ public sealed unsafe class Fonts : IDisposable
         return list.Distinct().ToArray();
     }
 
-    /// <summary>Loads the configured font, or the system's (needs the window's graphics context).</summary>
+    /// <summary>Loads the configured font, or the game's own (needs the window's graphics context).</summary>
     public static Fonts Load(string? configuredPath) => Load(Rasterise(configuredPath));
 
     /// <summary>
@@ -43,10 +43,10 @@ public sealed unsafe class Fonts : IDisposable
     {
         var choice = FontLocator.Find(configuredPath);
         var file = Checked(choice);
-        // A configured font that will not do gives way to the system's, as a missing one does.
-        if (file == null && choice.Path != null && !string.IsNullOrWhiteSpace(configuredPath))
+        // A configured font that will not do gives way to the game's own, as a missing one does.
+        if (file == null && !choice.Bundled)
         {
-            choice = FontLocator.Find(null);
+            choice = FontLocator.Shipped;
             file = Checked(choice);
         }
         if (file == null) return new Rasterised(choice, null, null, 0, default);
@@ -118,8 +118,11 @@ public sealed unsafe class Fonts : IDisposable
         byte[]? data = null;
         try
         {
-            data = Plateau.Engine.BoundedFile.ReadAllBytes(choice.Path, FontFile.MaxBytes);
-            problem = FontFile.Problem(data);
+            // The shipped font is checked as any other: a damaged program must not crash the loader.
+            data = choice.Bundled
+                ? FontLocator.ReadBundled(FontFile.MaxBytes)
+                : Plateau.Engine.BoundedFile.ReadAllBytes(choice.Path, FontFile.MaxBytes);
+            problem = data == null ? "the program does not hold it" : FontFile.Problem(data);
         }
         catch (Plateau.Engine.BoundedFileException e)
         {

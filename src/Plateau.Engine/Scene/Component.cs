@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Plateau.Engine;
 
@@ -20,9 +21,28 @@ namespace Plateau.Engine;
 /// </list>
 /// Deactivating the object stops the component's coroutines; destroying it also cancels its
 /// delayed calls and kills the tweens that target its object.
+///
+/// Components are made by type (template copies), their click handlers and delayed calls found
+/// by method name and their configured fields copied by reflection; the annotation keeps those
+/// members of every component class in a trimmed build, so a new component, handler or field
+/// needs no list of its own.
 /// </summary>
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    /// <summary>What the engine looks up by name on a component's class.</summary>
+    internal const DynamicallyAccessedMemberTypes Reflected =
+        DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.NonPublicConstructors
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    /// <summary>
+    /// Why walking a component class's base classes is safe in a trimmed build: every class
+    /// walked, up to <see cref="Component"/>, is itself a component class and so keeps its
+    /// members through the annotation above.
+    /// </summary>
+    internal const string BaseClassesKept = "Each base class walked is a Component subclass, whose members the annotation on Component keeps.";
+
     bool _enabled = true;
     GameObject? _gameObject;
 

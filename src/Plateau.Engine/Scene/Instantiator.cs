@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -76,6 +77,10 @@ internal static class Instantiator
             field.SetValue(to, CopyValue(field.GetValue(from), map));
     }
 
+    // A list field is copied into a new list of its own type. The dependency keeps List<T>'s
+    // constructors, and the list being copied exists, so its element type is in the build.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "List<T>'s constructors are kept by the dynamic dependency above.")]
     static object? CopyValue(object? value, Dictionary<object, object> map)
     {
         switch (value)
@@ -103,7 +108,8 @@ internal static class Instantiator
         }
     }
 
-    static FieldInfo[] ConfiguredFields(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.BaseClassesKept)]
+    static FieldInfo[] ConfiguredFields([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)] Type type)
     {
         lock (FieldCache)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Plateau.Engine;
@@ -71,7 +72,8 @@ public sealed class Scheduler
         return false;
     }
 
-    static MethodInfo? Resolve(Type type, string method)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = Component.BaseClassesKept)]
+    static MethodInfo? Resolve([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string method)
     {
         lock (MethodCache)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Plateau.Engine;
@@ -74,7 +75,7 @@ public sealed class Button : Component
     public void Bind(Component target, string methodName, object? argument = null)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var method = FindHandler(target.GetType(), methodName, argument)
+        var method = HandlerLookup.Find(target.GetType(), methodName, argument)
             ?? throw new MissingMethodException($"{target.GetType().Name} has no method {methodName} taking {(argument == null ? "no argument" : argument.GetType().Name)}");
         _boundTargets.Add(target);
         _boundMethods.Add(methodName);
@@ -86,19 +87,6 @@ public sealed class Button : Component
     }
 
     public int BoundHandlerCount => _boundTargets.Count;
-
-    static MethodInfo? FindHandler(Type type, string name, object? argument)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var m in type.GetMethods(flags))
-        {
-            if (m.Name != name) continue;
-            var ps = m.GetParameters();
-            if (argument == null && ps.Length == 0) return m;
-            if (argument != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument)) return m;
-        }
-        return null;
-    }
 
     /// <summary>
     /// Presses the button as a player would (keyboard, tests): when it is active and
@@ -160,7 +148,7 @@ public sealed class Button : Component
         var known = _handlers[i];
         if (ReferenceEquals(known.Target, target)) return known;
         var arg = _boundArgs[i];
-        return _handlers[i] = Handler(target, FindHandler(target.GetType(), _boundMethods[i], arg), arg);
+        return _handlers[i] = Handler(target, HandlerLookup.Find(target.GetType(), _boundMethods[i], arg), arg);
     }
 
     static BoundHandler Handler(Component target, MethodInfo? method, object? arg)
@@ -169,5 +157,26 @@ public sealed class Button : Component
             ? method.CreateDelegate<Action>(target)
             : null;
         return new BoundHandler(target, call, method, arg == null ? null : new[] { arg });
+    }
+}
+
+/// <summary>
+/// Finds a button's handler by name: a method without parameters, or with one that takes the
+/// bound argument. It lives outside <see cref="Button"/>: a component's own methods may be found
+/// by reflection, and a method whose parameter the trimmer relies on must not be.
+/// </summary>
+static class HandlerLookup
+{
+    internal static MethodInfo? Find([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type, string name, object? argument)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var m in type.GetMethods(flags))
+        {
+            if (m.Name != name) continue;
+            var ps = m.GetParameters();
+            if (argument == null && ps.Length == 0) return m;
+            if (argument != null && ps.Length == 1 && ps[0].ParameterType.IsInstanceOfType(argument)) return m;
+        }
+        return null;
     }
 }

@@ -40,6 +40,8 @@ public static partial class GameScreenView
         BuildHapticRow(window.Transform);
         BuildColourMarksRow(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
+        Label("versionLabel", window.Transform, $"version {GameVersion.Display}", RectTransform.Bottom, new Vector2(0f, -8f), new Vector2(700f, 44f), 30f)
+            .Styled(Color.FromBytes(140, 136, 128));
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
 

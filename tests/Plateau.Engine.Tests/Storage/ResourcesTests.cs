@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Plateau.Engine.Tests.Storage;
 
@@ -14,6 +16,23 @@ public sealed class PanelSettings
     public int columns;
     public int rows = 4;
     public BorderSetting border;
+}
+
+/// <summary>A record that no JSON context lists.</summary>
+public sealed class UnlistedRecord
+{
+    public int value;
+}
+
+/// <summary>The generated readers of this assembly's records, registered as the game registers its own.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(PanelSettings))]
+public sealed partial class TestJsonContext : JsonSerializerContext
+{
+#pragma warning disable CA2255
+    [ModuleInitializer]
+    internal static void Register() => JsonUtility.Register(Default);
+#pragma warning restore CA2255
 }
 
 public sealed class ResourcesTests
@@ -78,5 +97,13 @@ public sealed class ResourcesTests
 
         Assert.Throws<JsonException>(() => JsonUtility.FromJson<PanelSettings>("null"));
         Assert.Throws<JsonException>(() => JsonUtility.FromJson<PanelSettings>("{ \"columns\": \"three\" }"));
+    }
+
+    [Fact]
+    public void A_record_no_json_context_lists_is_refused_with_its_name()
+    {
+        var e = Assert.Throws<NotSupportedException>(() => JsonUtility.FromJson<UnlistedRecord>("{\"value\": 1}"));
+        Assert.Contains("UnlistedRecord", e.Message);
+        Assert.Throws<NotSupportedException>(() => JsonUtility.ToJson(new UnlistedRecord()));
     }
 }
