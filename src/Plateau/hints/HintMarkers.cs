@@ -58,7 +58,16 @@ public class HintMarkers : Component
     }
 
     /// <summary>The note's words for advice and for boards without a hint.</summary>
-    public static string NoteFor(HintAnswer hint) => hint.Kind switch
+    public static string NoteFor(HintAnswer hint) => hint switch
+    {
+        { DeadEnd: true, Kind: HintKind.Undo, Undos: 0 } => "NO MOVES LEFT\nUNDO TO GO ON",
+        { DeadEnd: true, Kind: HintKind.Undo, Undos: 1 } => "NO MOVES LEFT\nUNDO 1 MOVE",
+        { DeadEnd: true, Kind: HintKind.Undo } => $"NO MOVES LEFT\nUNDO {hint.Undos} MOVES",
+        { DeadEnd: true, Kind: HintKind.NoSolution } => "NO MOVES LEFT\nRESTART THE LEVEL",
+        _ => NoteForKind(hint),
+    };
+
+    static string NoteForKind(HintAnswer hint) => hint.Kind switch
     {
         HintKind.Undo => hint.Undos == 1 ? "NO SOLUTION FROM HERE\nUNDO 1 MOVE" : $"NO SOLUTION FROM HERE\nUNDO {hint.Undos} MOVES",
         HintKind.NoSolution => "THIS BOARD HAS NO SOLUTION\nRESTART THE LEVEL",
