@@ -51,11 +51,13 @@ public partial class canvasmanager : Component
     {
         if (!Instance.IsAlive()) Instance = this;
         AdsManager.RewardVideoFailedToShow += OnRewardVideoFailedToShow;
+        AdsManager.RewardVideoClosedEarly += OnRewardVideoClosedEarly;
     }
 
     protected override void OnDestroy()
     {
         AdsManager.RewardVideoFailedToShow -= OnRewardVideoFailedToShow;
+        AdsManager.RewardVideoClosedEarly -= OnRewardVideoClosedEarly;
         if (Instance == this) Instance = null;
     }
 
