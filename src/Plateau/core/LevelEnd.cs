@@ -62,6 +62,9 @@ public sealed class LevelEnd
     /// <summary>The stars the solve earned; null after a skip or for a board without a par.</summary>
     public (int Moves, int Par, int Stars, int Hints)? Rating { get; private set; }
 
+    /// <summary>The level's best result as stored before this solve (0 stars and 0 moves: none yet), and whether the solve beat it.</summary>
+    public (int Stars, int Moves, bool Beaten) Best { get; private set; }
+
     public bool IsOpen => Current != Step.None;
 
     /// <summary>True while a board rebuild would drop the level end: from the solve until it moves on to the next board.</summary>
@@ -148,12 +151,14 @@ public sealed class LevelEnd
     void Rate(LevelResult result, HintController? hints)
     {
         Rating = null;
+        Best = default;
         int par = hints?.Par ?? -1;
         if (!result.Skipped && par >= 0)
         {
             int stars = StarRating.For(result.Moves, par, result.HintsUsed);
             Rating = (result.Moves, par, stars, result.HintsUsed);
-            BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars);
+            int bestStars = BestResults.Stars(result.Mode, result.LevelNo), bestMoves = BestResults.Moves(result.Mode, result.LevelNo);
+            Best = (bestStars, bestMoves, BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars));
         }
         hints?.ShowLevelEnd(Rating, Rating == null ? 0 : BestResults.Stars(result.Mode, result.LevelNo));
     }
@@ -200,6 +205,7 @@ public sealed class LevelEnd
         Result = null;
         Gift = default;
         Rating = null;
+        Best = default;
         _giftChosen = _giftOpened = false;
         _reward = 0;
     }
