@@ -52,7 +52,7 @@ public class HintMarkers : Component
         if (hint is { Kind: HintKind.Undo } && undoPointer != null && undoButton != null)
         {
             var r = undoButton.GetCanvasRect();
-            float bob = 14f * MathF.Sin(Time.time * PulseSpeed);
+            float bob = 14f * Comfort.Sway * MathF.Sin(Time.time * PulseSpeed);
             undoPointer.canvasPosition = new Vector2(r.center.X, r.yMin - undoPointer.sizeDelta.Y * 0.6f + bob);
         }
     }
@@ -179,12 +179,13 @@ public class HintMarkers : Component
 
     void Pulse()
     {
-        float s = 1f + 0.06f * MathF.Sin(Time.time * PulseSpeed);
+        float sway = Comfort.Sway;
+        float s = 1f + 0.06f * sway * MathF.Sin(Time.time * PulseSpeed);
         if (sourceRing != null) sourceRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (targetRing != null) targetRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (arrowHead != null)
         {
-            float bob = 10f * MathF.Sin(Time.time * PulseSpeed);
+            float bob = 10f * sway * MathF.Sin(Time.time * PulseSpeed);
             arrowHead.canvasPosition += new Vector2(0f, bob);
         }
     }

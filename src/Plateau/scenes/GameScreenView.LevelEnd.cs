@@ -242,7 +242,10 @@ public static partial class GameScreenView
     {
         var clip = new AnimationClip("Pulse") { Loop = true, Length = seconds }
             .SetCurve(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, low), new Keyframe(seconds / 2f, high), new Keyframe(seconds, low)));
-        obj.AddComponent<Animator>().AddState("Pulse", clip);
+        var animator = obj.AddComponent<Animator>().AddState("Pulse", clip);
+        var still = obj.AddComponent<StillUnderReducedMotion>();
+        still.animator = animator;
+        still.state = "Pulse";
     }
 
     /// <summary>An endless hop up and back.</summary>
@@ -250,6 +253,9 @@ public static partial class GameScreenView
     {
         var clip = new AnimationClip("Bob") { Loop = true, Length = seconds }
             .SetCurve(AnimatedProperty.OffsetY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(seconds / 2f, -height), new Keyframe(seconds, 0f)));
-        obj.AddComponent<Animator>().AddState("Bob", clip);
+        var animator = obj.AddComponent<Animator>().AddState("Bob", clip);
+        var still = obj.AddComponent<StillUnderReducedMotion>();
+        still.animator = animator;
+        still.state = "Bob";
     }
 }

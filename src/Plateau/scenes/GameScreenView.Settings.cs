@@ -24,7 +24,7 @@ public static partial class GameScreenView
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 870f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 870f + ComfortRowsHeight));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -38,6 +38,7 @@ public static partial class GameScreenView
         BuildSoundRow(window.Transform);
         BuildHapticRow(window.Transform);
         BuildColourMarksRow(window.Transform);
+        BuildComfortRows(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);

@@ -120,7 +120,7 @@ public partial class canvasmanager : Component
         }
 
         var lm = LevelManager.Instance;
-        if (lm != null && lm.CurrentState == LevelManager.State.Over && repeatConfetti && gameOverEffect != null
+        if (lm != null && lm.CurrentState == LevelManager.State.Over && repeatConfetti && gameOverEffect != null && !Comfort.ReducedMotion
             && Time.time >= timeOfLastGameOver + ConfettiInterval)
         {
             if (instantiatedGameOverEffect.IsAlive()) GameObject.Destroy(instantiatedGameOverEffect);
@@ -189,6 +189,7 @@ public partial class canvasmanager : Component
     public void firstGameOverEff()
     {
         GameSounds.LevelCompleted();
+        if (Comfort.ReducedMotion) return; // no confetti
         foreach (var template in new[] { gameOverEffectLeft, gameOverEffectRight })
         {
             if (template == null) continue;
