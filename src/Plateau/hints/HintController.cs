@@ -170,10 +170,14 @@ public partial class HintController : Component
         if (lm.CurrentState != _state)
         {
             if (lm.CurrentState == LevelManager.State.None && starTotalText != null)
-                starTotalText.text = BestResults.TotalStars().ToString(CultureInfo.InvariantCulture);
+                starTotalText.text = StarTotalText(BestResults.TotalStars());
             _state = lm.CurrentState;
         }
     }
+
+    /// <summary>The star total's words under the level title: the number with what it counts.</summary>
+    public static string StarTotalText(int stars) =>
+        string.Format(CultureInfo.InvariantCulture, stars == 1 ? "{0} STAR EARNED" : "{0} STARS EARNED", stars);
 
     void ClearHint()
     {
