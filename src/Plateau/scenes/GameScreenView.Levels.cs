@@ -185,6 +185,14 @@ public static partial class GameScreenView
 
         panel._content = content.GetComponent<RectTransform>();
         panel._levelTileTemplate = BuildLevelTileTemplate();
+
+        // A wide window shows more tiles a row in a wider window.
+        var layout = panel.GameObject.AddComponent<LevelGridLayout>();
+        layout.window = window.GetComponent<RectTransform>();
+        layout.view = view.GetComponent<RectTransform>();
+        layout.grid = grid;
+        layout.windowExtra = windowWidth - gridWidth;
+        layout.viewExtra = windowWidth - 40f - gridWidth;
         return panel;
     }
 
