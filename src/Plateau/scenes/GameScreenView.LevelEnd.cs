@@ -109,10 +109,11 @@ public static partial class GameScreenView
         opened.SetActive(false);
         screen.vfx_1 = opened;
 
-        var box3d = Box("giftBox3d", parent, RectTransform.Center, new Vector2(0, -20), new Vector2(480, 480));
-        var halo = RewardPicture("halo", box3d.Transform, "glow", RectTransform.Center, Vector2.Zero, new Vector2(620, 620), Color.FromBytes(255, 220, 90, 200));
+        // Below the rating card (the moves beside par), above the gift offer.
+        var box3d = Box("giftBox3d", parent, RectTransform.Center, new Vector2(0, 110), new Vector2(420, 420));
+        var halo = RewardPicture("halo", box3d.Transform, "glow", RectTransform.Center, Vector2.Zero, new Vector2(540, 540), Color.FromBytes(255, 220, 90, 200));
         RewardPulse(halo, 1.2f, 0.9f, 1.12f);
-        RewardPicture("box", box3d.Transform, "gift", RectTransform.Center, Vector2.Zero, new Vector2(440, 440), Color.white);
+        RewardPicture("box", box3d.Transform, "gift", RectTransform.Center, Vector2.Zero, new Vector2(390, 390), Color.white);
         RewardBob(box3d, 1.2f, 26f);
         box3d.SetActive(false);
         screen.giftBox3d = box3d;
@@ -196,7 +197,10 @@ public static partial class GameScreenView
         follow.euler = new Vector3(0f, 180f, 0f);
         stage.Transform.LocalScale = new Vector3(PrizeDistance / 3000f, PrizeDistance / 3000f, PrizeDistance / 3000f);
         screen.giftItem = new GameObject("giftItem", stage.Transform);
-        screen.giftItem.AddComponent<PrizeFit>();
+        var fit = screen.giftItem.AddComponent<PrizeFit>();
+        foreach (var name in new[] { "giftCard", "starsCard" })
+            if (FindUnder(parent, name)?.GameObject.GetComponent<RectTransform>() is { } card) fit.above.Add(card);
+        fit.below = screen.giftSkinName?.rectTransform;
         BuildBoardDim(stage.Transform);
     }
 

@@ -46,9 +46,22 @@ public sealed class PrizeFit : Component
     [SceneField] public float heightShare = 0.25f;
     /// <summary>Share of the view's half-width it may take.</summary>
     [SceneField] public float widthShare = 0.8f;
+    /// <summary>
+    /// The cards above the prize (the gift bar, the rating with the moves beside par) and the
+    /// label under it (the won skin's name): while they show, the prize is moved into the space
+    /// between them and kept that small, so it never covers them.
+    /// </summary>
+    [SceneField] public List<RectTransform> above = new();
+    [SceneField] public RectTransform? below;
+    /// <summary>Canvas kept free between the prize and the cards.</summary>
+    [SceneField] public float margin = 24f;
 
     Vector3 _set = Vector3.One;
     Vector3 _written = Vector3.One;
+    Vector3 _setPlace, _writtenPlace;
+
+    /// <summary>The canvas band the prize is kept in now (top and bottom), or null while no card bounds it.</summary>
+    public (float Top, float Bottom)? Band { get; private set; }
 
     /// <summary>The factor the prize is shrunk by now (1 when it fits as it is).</summary>
     public float Fit { get; private set; } = 1f;
@@ -58,22 +71,50 @@ public sealed class PrizeFit : Component
         var scale = Transform.LocalScale;
         // A size written by someone else is the prize's own size from now on.
         if (!MathEx.Approximately(scale, _written)) _set = scale;
+        var place = Transform.LocalPosition;
+        if (!MathEx.Approximately(place, _writtenPlace)) _setPlace = place;
         var cam = Camera.main;
         float reach = Reach();
         Fit = 1f;
+        Vector3 shift = Vector3.Zero;
         if (cam != null && reach > 0f && MathF.Abs(_set.X) > 1e-6f)
         {
             float current = MathF.Abs(scale.X / _set.X);
             float own = reach / MathF.Max(current, 1e-6f);
-            float depth = Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward);
+            var set = Transform.Parent != null ? Transform.Parent.TransformPoint(_setPlace) : _setPlace;
+            float depth = Vector3.Dot(set - cam.Transform.Position, cam.Transform.Forward);
             var screen = GameObject.World?.ScreenSize ?? Canvas.ReferenceResolution;
             float halfHeight = depth * MathF.Tan(cam.fieldOfView * 0.5f * MathEx.Deg2Rad);
             float halfWidth = halfHeight * (screen.Y > 0 ? screen.X / screen.Y : 1f);
             float room = MathF.Min(heightShare * halfHeight, widthShare * halfWidth);
+            var canvas = Canvas.CanvasRectFor(screen);
+            float middle = canvas.height / 2f;
+            float perCanvas = halfHeight / MathF.Max(1f, middle);
+            Band = BandBetweenCards(middle, heightShare * middle);
+            if (Band is { } band)
+            {
+                room = MathF.Min(MathF.Max(0f, (band.Bottom - band.Top) / 2f - margin) * perCanvas, widthShare * halfWidth);
+                // Down the picture is down the camera's up.
+                shift = -cam.Transform.Up * (((band.Top + band.Bottom) / 2f - middle) * perCanvas);
+            }
             if (own > room) Fit = room / own;
         }
         _written = _set * Fit;
         Transform.LocalScale = _written;
+        var world = (Transform.Parent != null ? Transform.Parent.TransformPoint(_setPlace) : _setPlace) + shift;
+        _writtenPlace = Transform.Parent != null ? Transform.Parent.InverseTransformPoint(world) : world;
+        Transform.LocalPosition = _writtenPlace;
+    }
+
+    /// <summary>The canvas band between the lowest card showing above the prize and the label under it (or the prize's own room under the middle).</summary>
+    (float Top, float Bottom)? BandBetweenCards(float middle, float ownRoom)
+    {
+        float top = float.NegativeInfinity;
+        foreach (var card in above)
+            if (card != null && card.GameObject.ActiveInHierarchy) top = MathF.Max(top, card.GetCanvasRect().yMax);
+        if (float.IsNegativeInfinity(top)) return null;
+        float bottom = below != null && below.GameObject.ActiveInHierarchy ? below.GetCanvasRect().yMin : middle + ownRoom;
+        return bottom > top ? (top, bottom) : null;
     }
 
     /// <summary>How far the prize reaches from this object's origin, in world units, however it turns.</summary>
