@@ -42,4 +42,51 @@ public class WindowLayoutTests
                 Assert.False(Touch(title, RectOf(name)), $"{(playing ? "in play" : "waiting")}: the title {title} touches {name} {RectOf(name)}");
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_shop_card_stands_whole_inside_a_wide_window_beside_the_preview(int width, int height)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3));
+        h.World.ScreenSize = new Vector2(width, height);
+        h.Press("btnSkin");
+        h.RunFor(0.5f);
+        var layout = GameObject.Find("shopPanel")!.GetComponent<ShopLayout>()!;
+        bool wide = Canvas.CanvasRect.width >= ShopLayout.WideFrom;
+        Assert.Equal(wide, layout.Wide);
+        var card = RectOf("shopCard");
+        if (!wide) return; // a tall window keeps the card along its bottom edge
+        AssertInside(card, "the shop's card");
+        foreach (var button in new[] { "shopBuyPlateBtn", "shopRewardPlateBtn", "tabRackBtn" }) AssertInside(RectOf(button), button);
+        // The preview is seen in the free space left of the card, not behind it.
+        var seen = h.Camera.WorldToScreenPoint(h.Screen.Last_SpawnedItem!.Transform.Position, h.World.ScreenSize);
+        float x = Canvas.ScreenToCanvas(new Vector2(seen.X, seen.Y), h.World.ScreenSize).X;
+        Assert.InRange(x, 0f, card.xMin);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 5)]
+    [InlineData(1000, 1000, 8)]
+    [InlineData(1280, 720, 10)]
+    [InlineData(1366, 768, 10)]
+    public void The_level_grid_shows_more_tiles_a_row_in_a_wide_window(int width, int height, int columns)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3));
+        h.World.ScreenSize = new Vector2(width, height);
+        h.Press("btnLevels");
+        h.RunFor(0.4f);
+        h.Press("btnPlay");
+        h.RunFor(0.4f);
+        h.Press("btnModeEasy");
+        h.RunFor(0.4f);
+        Assert.Equal(columns, GameObject.Find("levelsPanel")!.GetComponent<LevelGridLayout>()!.Columns);
+        var window = RectOf("levelsPanel");
+        var grid = MainMenu.UIManager.Instance!.LevelsPanel!;
+        var last = grid.Tiles[columns - 1].GameObject.EnsureRectTransform().GetCanvasRect();
+        var view = RectOf("levelsScroll");
+        Assert.True(last.xMax <= view.xMax + 0.5f && grid.Tiles[0].GameObject.EnsureRectTransform().GetCanvasRect().xMin >= view.xMin - 0.5f,
+            $"a row of {columns} ({last}) fits the view {view}");
+        AssertInside(view, "the grid");
+        Assert.True(window.width > 0f);
+    }
 }
