@@ -38,6 +38,18 @@ public static partial class GameScreenView
         BuildGiftSkinName(screen, panel.Transform);
         // Last, so coins of the gift's coin prize draw above everything else on the panel.
         BuildGiftStage(screen, panel.Transform);
+
+        var layout = panel.AddComponent<LevelEndLayout>();
+        layout.ratingCard = FindUnder(panel.Transform, "starsCard")?.GameObject.GetComponent<RectTransform>();
+        foreach (var offer in new[] { screen.getCoinArea, screen.getGiftArea })
+            if (offer?.GetComponent<RectTransform>() is { } rect) layout.offers.Add(rect);
+        layout.coinPicture = screen.getCoinImg?.GetComponent<RectTransform>();
+        layout.coinsFrom = screen.coinItemEffect?.fromWhere;
+        if (screen.giftItem?.GetComponent<PrizeFit>() is { } fit)
+        {
+            if (layout.ratingCard != null) fit.beside.Add(layout.ratingCard);
+            fit.beside.AddRange(layout.offers);
+        }
         panel.SetActive(false);
         return panel;
     }

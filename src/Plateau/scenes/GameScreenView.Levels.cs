@@ -267,8 +267,9 @@ public static partial class GameScreenView
         panel._toasts.AddRange(ReplayToasts);
         panel._resultTxt = Label("resultTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 415f), new Vector2(780f, 70f), 50f)
             .Styled(Ink, bold: true);
-        panel._bestTxt = Label("bestTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 485f), new Vector2(780f, 64f), 42f)
+        panel._bestTxt = Label("bestTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 485f), new Vector2(800f, 64f), 40f)
             .Styled(Color.FromBytes(46, 125, 50), bold: true);
+        panel._bestTxt.shrinkToFit = true;
         Label("note", window.Transform, "Replay complete · progress unchanged", RectTransform.Top, new Vector2(0f, 565f),
             new Vector2(780f, 56f), 36f).Styled(Muted);
 

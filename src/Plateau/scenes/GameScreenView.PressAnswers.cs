@@ -26,6 +26,7 @@ public static partial class GameScreenView
         notice.toast = box;
         notice.label = label;
         notice.look = box.AddComponent<CanvasGroup>();
+        notice.lineHeight = 50f;
         box.SetActive(false);
         screen.pressNotice = notice;
     }

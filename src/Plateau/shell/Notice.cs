@@ -23,7 +23,11 @@ public sealed class Notice : Component
     /// <summary>Says so whenever a save is refused.</summary>
     [SceneField] public bool tellsFailedSaves;
 
+    /// <summary>How much taller the pill grows for each line past the first (0: it keeps its size).</summary>
+    [SceneField] public float lineHeight;
+
     float _shownAt;
+    float _oneLineToast = -1f, _oneLineLabel;
 
     /// <summary>The words the player sees for a refused save.</summary>
     public static string FailedSaveMessage(Exception error) => "Progress could not be saved: " + error.Message;
@@ -37,6 +41,7 @@ public sealed class Notice : Component
     public void Say(string message)
     {
         if (label != null) label.text = message;
+        FitLines(message);
         _shownAt = Time.unscaledTime;
         toast?.SetActive(true);
         Fade();
@@ -55,6 +60,25 @@ public sealed class Notice : Component
     protected override void Update()
     {
         if (toast != null && toast.ActiveSelf) Fade();
+    }
+
+    /// <summary>Grows the pill for a message of several lines: its line breaks, and lines too long for the label (measured roughly, by characters).</summary>
+    void FitLines(string message)
+    {
+        if (lineHeight <= 0f || label == null || toast == null || toast.GetComponent<RectTransform>() is not { } pill) return;
+        var text = label.rectTransform;
+        if (_oneLineToast < 0f)
+        {
+            _oneLineToast = pill.sizeDelta.Y;
+            _oneLineLabel = text.sizeDelta.Y;
+        }
+        // A bold capital or digit is about 0.62 of the font size wide.
+        float perLine = MathF.Max(1f, text.sizeDelta.X / (label.fontSize * 0.62f));
+        int lines = 0;
+        foreach (var line in message.Split('\n')) lines += Math.Max(1, (int)MathF.Ceiling(line.Length / perLine));
+        float extra = (lines - 1) * lineHeight;
+        pill.sizeDelta = pill.sizeDelta with { Y = _oneLineToast + extra };
+        text.sizeDelta = text.sizeDelta with { Y = _oneLineLabel + extra };
     }
 
     void Fade()

@@ -191,8 +191,10 @@ public class GiftBoxTests
             {
                 h.RunFor(0.5f);
                 var band = h.Screen.giftItem.GetComponent<PrizeFit>()!.Band!.Value;
+                // The lowest card over the prize's column (in a wide window the rating stands beside it).
+                float centre = Canvas.CanvasRectFor(size).width / 2f;
                 float lowestCard = new[] { "giftCard", "starsCard" }.Select(GameObject.Find).Where(o => o != null && o.ActiveInHierarchy)
-                    .Max(o => o!.EnsureRectTransform().GetCanvasRect().yMax);
+                    .Select(o => o!.EnsureRectTransform().GetCanvasRect()).Where(r => r.xMin < centre && r.xMax > centre).Max(r => r.yMax);
                 Assert.Equal(lowestCard, band.Top, 1);
                 Assert.Equal(h.Screen.giftSkinName.rectTransform.GetCanvasRect().yMin, band.Bottom, 1);
                 foreach (var corner in PreviewCorners(preview))

@@ -89,4 +89,31 @@ public class WindowLayoutTests
         AssertInside(view, "the grid");
         Assert.True(window.width > 0f);
     }
+
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void The_level_end_cards_stand_inside_the_window_and_clear_of_each_other(int width, int height)
+    {
+        using var h = new GameHarness(p =>
+        {
+            p.SetInt(PrefKeys.CurrentLevel, 3);
+            p.SetInt(PrefKeys.LevelComplete(GameMode.Easy), 2);
+        });
+        h.World.ScreenSize = new Vector2(width, height);
+        h.SolveALevel();
+        h.WaitForCoinArea();
+        h.Frame();
+        var names = new[] { "ribbon", "giftCard", "starsCard", "getCoinArea" };
+        var rects = names.Select(RectOf).ToArray();
+        for (int i = 0; i < names.Length; i++)
+        {
+            AssertInside(rects[i], names[i]);
+            for (int j = i + 1; j < names.Length; j++)
+                Assert.False(Touch(rects[i], rects[j]), $"{names[i]} {rects[i]} touches {names[j]} {rects[j]}");
+        }
+        bool wide = Canvas.CanvasRect.width >= LevelEndLayout.WideFrom;
+        Assert.Equal(wide, h.Screen.LevelCompletePanel!.GetComponent<LevelEndLayout>()!.Wide);
+        // The level's coins set off from the coin card's coin wherever the card stands.
+        Assert.Equal(h.Screen.getCoinImg!.GetComponent<RectTransform>()!.canvasPosition, h.Screen.coinItemEffect!.fromWhere!.canvasPosition);
+    }
 }
