@@ -137,8 +137,12 @@ public class StarTests
         using var h = new GameHarness();
         using var searchMayAnswer = new ManualResetEventSlim();
         int searches = 0;
+        // Only this board's searches count and wait: on a busy machine the search of the level the
+        // game booted on may only start after this stand-in is in place.
+        string small = new Solver.Board(3, Small).ToString();
         HintSteps.Hints.Worker.SolvePar = (board, options, workspace) =>
         {
+            if (board.ToString() != small) return Solver.Solver.Solve(board, options, workspace);
             Interlocked.Increment(ref searches);
             searchMayAnswer.Wait(TimeSpan.FromSeconds(10));
             return Solver.Solver.Solve(board, options, workspace);
