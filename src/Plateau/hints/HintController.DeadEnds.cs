@@ -31,6 +31,13 @@ public partial class HintController
         DeadEnd = lm.Play.NoMoveLeft(_finishedBar);
         if (!DeadEnd || Shown != null || HintPending) return;
 
+        AdviseAtDeadEnd(lm);
+    }
+
+    // Apart from the check above: a method with a capturing lambda makes its closure on entry,
+    // which would cost every frame's check an allocation.
+    void AdviseAtDeadEnd(LevelManager lm)
+    {
         var position = lm.CurrentPosition();
         var key = position.ToString();
         _requestedFrom = key;
