@@ -39,7 +39,13 @@ public sealed class ModelIcons : IDisposable
             // The model's own placement is undone, so the icon frames the model wherever its template sits.
             Matrix4x4.Invert(model.Transform.LocalToWorldMatrix, out var toModel);
             var turn = Matrix4x4.CreateFromQuaternion(MathEx.Euler(sprite.ModelEuler));
+            // A display colour stands in for the first material's while the icon is drawn, as the preview's does.
+            var recoloured = sprite.ModelColour is { } && model.GetComponent<MeshRenderer>() is { sharedMaterials.Length: > 0 } own
+                ? own.sharedMaterials[0] : null;
+            var kept = recoloured?.Color ?? default;
+            if (recoloured != null) recoloured.Color = sprite.ModelColour!.Value;
             _scene.DrawModel(renderers, toModel * turn, Size, new Plateau.Engine.Color(0f, 0f, 0f, 0f));
+            if (recoloured != null) recoloured.Color = kept;
             Raylib.EndTextureMode();
             Raylib.GenTextureMipmaps(ref rt.Texture);
             Raylib.SetTextureFilter(rt.Texture, TextureFilter.Trilinear);

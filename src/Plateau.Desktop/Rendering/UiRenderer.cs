@@ -345,6 +345,17 @@ public sealed class UiRenderer : IDisposable
 
     // ---- texts ----
 
+    /// <summary>The size at which the widest line of <paramref name="txt"/> fits <paramref name="width"/> pixels, never below its smallest size.</summary>
+    (float Size, float Spacing) FittedSize(List<string> lines, EngineText txt, Font font, float size, float spacing, float width)
+    {
+        float widest = 0f;
+        foreach (var line in lines)
+            widest = MathF.Max(widest, Raylib.MeasureTextEx(font, line, size, spacing).X);
+        if (widest <= width || widest <= 0f) return (size, spacing);
+        float fitted = MathF.Max(MathF.Max(1f, txt.smallestFontSize * Scale), size * width / widest);
+        return (fitted, fitted / 40f);
+    }
+
     void DrawText(EngineText txt, EngineColor colour)
     {
         if (string.IsNullOrEmpty(txt.text)) return;
@@ -352,7 +363,9 @@ public sealed class UiRenderer : IDisposable
         float size = MathF.Max(1f, txt.fontSize * Scale);
         var font = _fonts.Font;
         float spacing = size / 40f;
-        var lines = _layout.LinesOf(txt, font, size, spacing, txt.wrap ? rect.Width : float.MaxValue);
+        // A text that shrinks to fit is not wrapped, so its lines are the same at every size.
+        var lines = _layout.LinesOf(txt, font, size, spacing, txt.wrap && !txt.shrinkToFit ? rect.Width : float.MaxValue);
+        if (txt.shrinkToFit) (size, spacing) = FittedSize(lines, txt, font, size, spacing, rect.Width);
         float lineHeight = size * txt.lineSpacing;
         float blockHeight = size + lineHeight * (lines.Count - 1);
         float y = rect.Y + (rect.Height - blockHeight) * txt.VerticalAlign;

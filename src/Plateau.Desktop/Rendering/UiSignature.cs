@@ -87,5 +87,6 @@ public sealed class UiSignature
         row.Add(txt.shadowColor);
         row.Add(txt.outlineColor);
         row.Add(txt.outlineWidth);
+        row.Add(new Vector4(txt.shrinkToFit ? 1f : 0f, txt.smallestFontSize, 0f, 0f));
     }
 }

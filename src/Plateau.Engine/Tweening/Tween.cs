@@ -58,6 +58,9 @@ public abstract class Tween
     public float Duration { get; private protected set; }
 
     public float Delay { get; internal set; }
+
+    /// <summary>How fast the tween runs: 1 as made, 2 twice as fast. Changing it keeps the progress made so far.</summary>
+    public float TimeScale { get; set; } = 1f;
     public Ease Ease { get; internal set; } = Easing.Default;
 
     /// <summary>Rounds to play; -1 plays for ever.</summary>
@@ -170,7 +173,7 @@ public abstract class Tween
     }
 
     /// <summary>Moves the tween forward by <paramref name="seconds"/>; the top-level path, driven by the manager.</summary>
-    internal void Advance(float seconds) => Goto(_elapsed + seconds);
+    internal void Advance(float seconds) => Goto(_elapsed + seconds * TimeScale);
 
     /// <summary>
     /// Renders the tween at <paramref name="elapsed"/> seconds from its start, delay included.

@@ -81,8 +81,11 @@ public sealed class Sprite
     /// <summary>Texture pixels per world unit, for drawing in the world.</summary>
     public float pixelsPerUnit { get; private init; } = 100f;
 
-    public static Sprite FromModel(GameObject model, Vector3 eulerDegrees = default, string? name = null) =>
-        new(name ?? model.Name, SpriteKind.ModelRender) { Model = model, ModelEuler = eulerDegrees };
+    public static Sprite FromModel(GameObject model, Vector3 eulerDegrees = default, string? name = null, Color? colour = null) =>
+        new(name ?? model.Name, SpriteKind.ModelRender) { Model = model, ModelEuler = eulerDegrees, ModelColour = colour };
+
+    /// <summary>A colour the model's own renderer is shown in, on its first material, in place of that material's (for <see cref="SpriteKind.ModelRender"/>); none keeps the model's.</summary>
+    public Color? ModelColour { get; private init; }
 
     public override string ToString() => $"Sprite {Name} ({Kind})";
 }

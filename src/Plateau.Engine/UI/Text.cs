@@ -23,6 +23,9 @@ public sealed class Text : Graphic
     [SceneField] public TextAnchor alignment = TextAnchor.MiddleCenter;
     [SceneField] public bool bold;
     [SceneField] public bool wrap = true;
+    /// <summary>Draw the text smaller, down to <see cref="smallestFontSize"/>, where its widest line would run past its box (instead of wrapping).</summary>
+    [SceneField] public bool shrinkToFit;
+    [SceneField] public float smallestFontSize = 24f;
     [SceneField] public float lineSpacing = 1.15f;
 
     [SceneField] public bool outline;

@@ -32,6 +32,12 @@ public class AdsManager : Singleton<AdsManager>
     /// <summary>Raised on the main thread when a loaded video could not be shown (the game screen tells the player).</summary>
     public static event Action? RewardVideoFailedToShow;
 
+    /// <summary>Raised on the main thread when a shown video is closed before it earned its reward (the game screen tells the player).</summary>
+    public static event Action? RewardVideoClosedEarly;
+
+    // The video on show has not earned its reward yet.
+    bool _showingUnrewarded;
+
     /// <summary>The rewarded video most recently requested (for tests and diagnostics).</summary>
     internal static RewardedAd? CurrentRewardedAd => _rewardedAd;
 
@@ -84,11 +90,17 @@ public class AdsManager : Singleton<AdsManager>
         ad.OnAdFailedToShow += (_, _) => OnMainThread(() =>
         {
             Debug.Log($"{Stars} _rewardedAd.OnAdFailedToShow {Stars}");
+            _showingUnrewarded = false;
             RewardVideoFailedToShow?.Invoke();
         });
         ad.OnAdOpening += (_, _) => { };
         ad.OnAdClosed += (_, _) => OnMainThread(() =>
         {
+            if (_showingUnrewarded)
+            {
+                _showingUnrewarded = false;
+                RewardVideoClosedEarly?.Invoke();
+            }
             if (this.IsAlive()) Invoke(nameof(RequestAdmobRewardVideo), 1f);
         });
         ad.OnUserEarnedReward += (sender, reward) => OnMainThread(() => RewardVideoOnOnAdRewarded(sender, reward));
@@ -99,6 +111,7 @@ public class AdsManager : Singleton<AdsManager>
 
     void RewardVideoOnOnAdRewarded(object? sender, Reward reward)
     {
+        _showingUnrewarded = false;
         var callback = _pendingCallback;
         _pendingCallback = null;
         callback?.Invoke(true);
@@ -120,6 +133,7 @@ public class AdsManager : Singleton<AdsManager>
         if (rewarded && IsAdmobRewardedAvailable && instance != null)
         {
             instance._pendingCallback = completed;
+            instance._showingUnrewarded = true;
             _rewardedAd!.Show();
             return;
         }

@@ -66,6 +66,9 @@ public sealed class LevelEnd
     /// <summary>The stars the solve earned; null after a skip or for a board without a par.</summary>
     public (int Moves, int Par, int Stars, int Hints)? Rating { get; private set; }
 
+    /// <summary>The level's best result as stored before this solve (0 stars and 0 moves: none yet), and whether the solve beat it.</summary>
+    public (int Stars, int Moves, bool Beaten) Best { get; private set; }
+
     public bool IsOpen => Current != Step.None;
 
     /// <summary>The level that ended pays and fills the gift box (known from the solve on): false for a replay and a made level that has paid already.</summary>
@@ -169,13 +172,18 @@ public sealed class LevelEnd
     void Rate(LevelResult result, HintController? hints)
     {
         Rating = null;
+        Best = default;
         int par = hints?.Par ?? -1;
         if (!result.Skipped && par >= 0)
         {
             int stars = StarRating.For(result.Moves, par, result.HintsUsed);
             Rating = (result.Moves, par, stars, result.HintsUsed);
             if (result.Puzzle is { } puzzle) puzzle.Rate(stars);
-            else BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars);
+            else
+            {
+                int bestStars = BestResults.Stars(result.Mode, result.LevelNo), bestMoves = BestResults.Moves(result.Mode, result.LevelNo);
+                Best = (bestStars, bestMoves, BestResults.Record(result.Mode, result.LevelNo, result.Moves, stars));
+            }
         }
         int best = Rating is not { } rated ? 0
             : result.Puzzle?.BestStars(rated.Stars) ?? BestResults.Stars(result.Mode, result.LevelNo);
@@ -224,6 +232,7 @@ public sealed class LevelEnd
         Result = null;
         Gift = default;
         Rating = null;
+        Best = default;
         _giftChosen = _giftOpened = _pays = false;
         _reward = 0;
     }

@@ -18,7 +18,8 @@ public partial class LevelManager
         // The look under the plate shakes, not the plate: the plate's own path (hanging, going
         // back) runs on undisturbed.
         var look = plate?._renderer?.Transform;
-        if (look != null && look != plate!.Transform) plate.Tweens.Shake(look, ShakeReach * lifted.BallThickness);
+        // Reduced motion keeps the plate still; the refusal's sound and haptic still say it.
+        if (look != null && look != plate!.Transform && !Comfort.ReducedMotion) plate.Tweens.Shake(look, ShakeReach * lifted.BallThickness);
         TriggerFailure();
     }
 

@@ -58,6 +58,7 @@ internal sealed class PlateTweens
     public void Lift()
     {
         _plate.Transform.KillTweens();
+        Pace();
         _lift.Restart(Path);
     }
 
@@ -65,6 +66,7 @@ internal sealed class PlateTweens
     public void PutBack(Holder bar)
     {
         _plate.Transform.KillTweens();
+        Pace();
         _putBackOn = bar;
         _putBack.Restart(Path);
     }
@@ -78,11 +80,20 @@ internal sealed class PlateTweens
     {
         var t = _plate.Transform;
         t.KillTweens();
+        Pace();
         _flyingTo = flyingTo;
         _landingOn = landingOn;
         _flight.Restart(Path);
         _turn.Restart();
         if (!MathEx.Approximately(t.LocalScale, restScale)) _resize.Restart(restScale);
+    }
+
+    /// <summary>Every motion of the plate runs at the player's animation speed, read as it starts.</summary>
+    void Pace()
+    {
+        float pace = Comfort.PlatePace;
+        if (_lift.TimeScale == pace) return;
+        _lift.TimeScale = _putBack.TimeScale = _flight.TimeScale = _turn.TimeScale = _resize.TimeScale = _settle.TimeScale = pace;
     }
 
     /// <summary>Shakes the plate's look along its rod by <paramref name="reach"/>; a shake still running first ends at its rest, so shakes never drift.</summary>

@@ -109,6 +109,26 @@ public sealed class PlayRecord
         return true;
     }
 
+    /// <summary>
+    /// True when no plate can move anywhere: no bar that gives (has plates and is not finished)
+    /// has a bar that takes its top plate. Which bars are finished is the scene's to say
+    /// (<paramref name="finished"/>, by bar number), as the game lets a bar that starts full of
+    /// one colour give until a landing marks it. A solved board is not a dead end.
+    /// </summary>
+    public bool NoMoveLeft(Func<int, bool> finished)
+    {
+        if (Position.IsSolved) return false;
+        int n = Position.BarCount;
+        for (int from = 0; from < n; from++)
+        {
+            if (Position[from].Count == 0 || finished(from)) continue;
+            int colour = Position[from][^1];
+            for (int to = 0; to < n; to++)
+                if (to != from && !finished(to) && Position.Takes(to, colour)) return false;
+        }
+        return true;
+    }
+
     /// <summary>The lifted plate goes back down (a hint wants the tapped bar to lift its own).</summary>
     public void PutBack() => Lifted = NoBar;
 

@@ -36,7 +36,7 @@ public class LiftMarker : Component
         }
         if (arrow != null)
         {
-            float lift = radius * (1f + hover + bob * (0.5f + 0.5f * MathF.Sin(_time * bobsPerSecond * MathF.Tau)));
+            float lift = radius * (1f + hover + bob * Comfort.Sway * (0.5f + 0.5f * MathF.Sin(_time * bobsPerSecond * MathF.Tau)));
             arrow.Position = t.Position + Vector3.UnitY * lift;
             arrow.LocalScale = new Vector3(radius * 2f);
         }

@@ -13,7 +13,7 @@ namespace Plateau;
 /// a new record, and a move or an undo changes its moves; either cancels a pending hint and takes
 /// the shown one away.
 /// </summary>
-public class HintController : Component
+public partial class HintController : Component
 {
     public static HintController? Instance { get; private set; }
 
@@ -66,6 +66,7 @@ public class HintController : Component
     protected override void Awake()
     {
         if (!Instance.IsAlive()) Instance = this;
+        _finishedBar = FinishedBar;
     }
 
     protected override void OnDestroy()
@@ -84,6 +85,7 @@ public class HintController : Component
         var position = lm.CurrentPosition();
         var key = position.ToString();
         if (Shown is { Kind: HintKind.Move } && key == _requestedFrom) return; // already on screen
+        if (Shown is { DeadEnd: true, Undos: > 0 } && key == _requestedFrom) return; // the dead end's advice is that hint
         _requestedFrom = key;
         if (_planIndex.TryGetValue(key, out int step))
         {
@@ -96,12 +98,13 @@ public class HintController : Component
         Worker.RequestHint(new HintQuery(position, history, solvableAt), answer => Show(lm, key, answer));
     }
 
-    void Show(LevelManager lm, string requestedFrom, HintAnswer answer)
+    void Show(LevelManager lm, string requestedFrom, HintAnswer answer, bool pressed = true)
     {
         // The position moved on while the search ran: that hint is for a board no longer shown.
         if (!lm.IsAlive() || lm.CurrentState != LevelManager.State.Playing || lm.CurrentPosition().ToString() != requestedFrom) return;
         Shown = answer;
-        if (answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
+        // The advice at a dead end comes unasked and costs no star.
+        if (pressed && answer.Kind is HintKind.Move or HintKind.Undo) HintsUsed++;
         // A plate the player had lifted elsewhere goes back, so the next tap on the hinted bar
         // lifts its plate instead of taking the lifted one there.
         lm.PutBackLifted(answer.Kind == HintKind.Move ? answer.Move.From : PlayRecord.NoBar);
@@ -132,6 +135,7 @@ public class HintController : Component
         var lm = LevelManager.Instance;
         if (lm == null) return;
         Watch(lm);
+        WatchDeadEnd(lm);
         UpdateTexts(lm);
         markers?.Present(lm, Shown, PlatesInFlight(lm));
     }
@@ -160,7 +164,7 @@ public class HintController : Component
             if (Shown is { Kind: HintKind.Undo } advice && undone == 1 && advice.Undos > 1)
             {
                 Worker.CancelHint();
-                Shown = advice with { Undos = advice.Undos - 1 };
+                Shown = advice with { Undos = advice.Undos - 1, DeadEnd = false };
             }
             else ClearHint();
         }
@@ -168,10 +172,14 @@ public class HintController : Component
         if (lm.CurrentState != _state)
         {
             if (lm.CurrentState == LevelManager.State.None && starTotalText != null)
-                starTotalText.text = BestResults.TotalStars().ToString(CultureInfo.InvariantCulture);
+                starTotalText.text = StarTotalText(BestResults.TotalStars());
             _state = lm.CurrentState;
         }
     }
+
+    /// <summary>The star total's words under the level title: the number with what it counts.</summary>
+    public static string StarTotalText(int stars) =>
+        string.Format(CultureInfo.InvariantCulture, stars == 1 ? "{0} STAR EARNED" : "{0} STARS EARNED", stars);
 
     void ClearHint()
     {

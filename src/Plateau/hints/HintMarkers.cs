@@ -52,13 +52,22 @@ public class HintMarkers : Component
         if (hint is { Kind: HintKind.Undo } && undoPointer != null && undoButton != null)
         {
             var r = undoButton.GetCanvasRect();
-            float bob = 14f * MathF.Sin(Time.time * PulseSpeed);
+            float bob = 14f * Comfort.Sway * MathF.Sin(Time.time * PulseSpeed);
             undoPointer.canvasPosition = new Vector2(r.center.X, r.yMin - undoPointer.sizeDelta.Y * 0.6f + bob);
         }
     }
 
     /// <summary>The note's words for advice and for boards without a hint.</summary>
-    public static string NoteFor(HintAnswer hint) => hint.Kind switch
+    public static string NoteFor(HintAnswer hint) => hint switch
+    {
+        { DeadEnd: true, Kind: HintKind.Undo, Undos: 0 } => "NO MOVES LEFT\nUNDO TO GO ON",
+        { DeadEnd: true, Kind: HintKind.Undo, Undos: 1 } => "NO MOVES LEFT\nUNDO 1 MOVE",
+        { DeadEnd: true, Kind: HintKind.Undo } => $"NO MOVES LEFT\nUNDO {hint.Undos} MOVES",
+        { DeadEnd: true, Kind: HintKind.NoSolution } => "NO MOVES LEFT\nRESTART THE LEVEL",
+        _ => NoteForKind(hint),
+    };
+
+    static string NoteForKind(HintAnswer hint) => hint.Kind switch
     {
         HintKind.Undo => hint.Undos == 1 ? "NO SOLUTION FROM HERE\nUNDO 1 MOVE" : $"NO SOLUTION FROM HERE\nUNDO {hint.Undos} MOVES",
         HintKind.NoSolution => "THIS BOARD HAS NO SOLUTION\nRESTART THE LEVEL",
@@ -170,12 +179,13 @@ public class HintMarkers : Component
 
     void Pulse()
     {
-        float s = 1f + 0.06f * MathF.Sin(Time.time * PulseSpeed);
+        float sway = Comfort.Sway;
+        float s = 1f + 0.06f * sway * MathF.Sin(Time.time * PulseSpeed);
         if (sourceRing != null) sourceRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (targetRing != null) targetRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (arrowHead != null)
         {
-            float bob = 10f * MathF.Sin(Time.time * PulseSpeed);
+            float bob = 10f * sway * MathF.Sin(Time.time * PulseSpeed);
             arrowHead.canvasPosition += new Vector2(0f, bob);
         }
     }

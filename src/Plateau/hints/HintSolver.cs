@@ -18,9 +18,9 @@ public enum HintKind
     NoHint,
 }
 
-/// <summary>One hint. For a move, <see cref="Solution"/> is the whole solution it starts and <see cref="Proven"/> says whether it is proven shortest.</summary>
+/// <summary>One hint. <see cref="DeadEnd"/> marks the advice the board gives by itself when no move is left (its <see cref="Undos"/> is 0 while the count is worked out). For a move, <see cref="Solution"/> is the whole solution it starts and <see cref="Proven"/> says whether it is proven shortest.</summary>
 public sealed record HintAnswer(HintKind Kind, Move Move = default, int Undos = 0, bool Proven = true,
-    IReadOnlyList<Move>? Solution = null, string Reason = "")
+    IReadOnlyList<Move>? Solution = null, string Reason = "", bool DeadEnd = false)
 {
     public static HintAnswer NoHint(string reason) => new(HintKind.NoHint, Reason: reason);
 }

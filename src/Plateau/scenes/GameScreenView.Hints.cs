@@ -63,9 +63,9 @@ public static partial class GameScreenView
         markers.heading = controller.movesText.rectTransform;
 
         // The star total sits where the moves counter will be once play starts.
-        var total = Box("starTotal", menu, RectTransform.Top, new Vector2(0, 205), new Vector2(260, 80));
+        var total = Box("starTotal", menu, RectTransform.Top, new Vector2(0, 205), new Vector2(560, 80));
         Icon("starTotalIcon", total.Transform, "star", RectTransform.Left, new Vector2(10, 0), new Vector2(70, 70), Accent);
-        controller.starTotalText = Label("starTotalText", total.Transform, "0", RectTransform.Right, new Vector2(-10, 0), new Vector2(160, 80), 52f)
+        controller.starTotalText = Label("starTotalText", total.Transform, "0 STARS EARNED", RectTransform.Right, new Vector2(-10, 0), new Vector2(460, 80), 48f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
         controller.starTotal = total;
     }

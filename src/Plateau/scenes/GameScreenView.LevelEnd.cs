@@ -38,6 +38,18 @@ public static partial class GameScreenView
         BuildGiftSkinName(screen, panel.Transform);
         // Last, so coins of the gift's coin prize draw above everything else on the panel.
         BuildGiftStage(screen, panel.Transform);
+
+        var layout = panel.AddComponent<LevelEndLayout>();
+        layout.ratingCard = FindUnder(panel.Transform, "starsCard")?.GameObject.GetComponent<RectTransform>();
+        foreach (var offer in new[] { screen.getCoinArea, screen.getGiftArea })
+            if (offer?.GetComponent<RectTransform>() is { } rect) layout.offers.Add(rect);
+        layout.coinPicture = screen.getCoinImg?.GetComponent<RectTransform>();
+        layout.coinsFrom = screen.coinItemEffect?.fromWhere;
+        if (screen.giftItem?.GetComponent<PrizeFit>() is { } fit)
+        {
+            if (layout.ratingCard != null) fit.beside.Add(layout.ratingCard);
+            fit.beside.AddRange(layout.offers);
+        }
         panel.SetActive(false);
         return panel;
     }
@@ -109,10 +121,11 @@ public static partial class GameScreenView
         opened.SetActive(false);
         screen.vfx_1 = opened;
 
-        var box3d = Box("giftBox3d", parent, RectTransform.Center, new Vector2(0, -20), new Vector2(480, 480));
-        var halo = RewardPicture("halo", box3d.Transform, "glow", RectTransform.Center, Vector2.Zero, new Vector2(620, 620), Color.FromBytes(255, 220, 90, 200));
+        // Below the rating card (the moves beside par), above the gift offer.
+        var box3d = Box("giftBox3d", parent, RectTransform.Center, new Vector2(0, 110), new Vector2(420, 420));
+        var halo = RewardPicture("halo", box3d.Transform, "glow", RectTransform.Center, Vector2.Zero, new Vector2(540, 540), Color.FromBytes(255, 220, 90, 200));
         RewardPulse(halo, 1.2f, 0.9f, 1.12f);
-        RewardPicture("box", box3d.Transform, "gift", RectTransform.Center, Vector2.Zero, new Vector2(440, 440), Color.white);
+        RewardPicture("box", box3d.Transform, "gift", RectTransform.Center, Vector2.Zero, new Vector2(390, 390), Color.white);
         RewardBob(box3d, 1.2f, 26f);
         box3d.SetActive(false);
         screen.giftBox3d = box3d;
@@ -196,7 +209,10 @@ public static partial class GameScreenView
         follow.euler = new Vector3(0f, 180f, 0f);
         stage.Transform.LocalScale = new Vector3(PrizeDistance / 3000f, PrizeDistance / 3000f, PrizeDistance / 3000f);
         screen.giftItem = new GameObject("giftItem", stage.Transform);
-        screen.giftItem.AddComponent<PrizeFit>();
+        var fit = screen.giftItem.AddComponent<PrizeFit>();
+        foreach (var name in new[] { "giftCard", "starsCard" })
+            if (FindUnder(parent, name)?.GameObject.GetComponent<RectTransform>() is { } card) fit.above.Add(card);
+        fit.below = screen.giftSkinName?.rectTransform;
         BuildBoardDim(stage.Transform);
     }
 
@@ -242,7 +258,10 @@ public static partial class GameScreenView
     {
         var clip = new AnimationClip("Pulse") { Loop = true, Length = seconds }
             .SetCurve(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, low), new Keyframe(seconds / 2f, high), new Keyframe(seconds, low)));
-        obj.AddComponent<Animator>().AddState("Pulse", clip);
+        var animator = obj.AddComponent<Animator>().AddState("Pulse", clip);
+        var still = obj.AddComponent<StillUnderReducedMotion>();
+        still.animator = animator;
+        still.state = "Pulse";
     }
 
     /// <summary>An endless hop up and back.</summary>
@@ -250,6 +269,9 @@ public static partial class GameScreenView
     {
         var clip = new AnimationClip("Bob") { Loop = true, Length = seconds }
             .SetCurve(AnimatedProperty.OffsetY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(seconds / 2f, -height), new Keyframe(seconds, 0f)));
-        obj.AddComponent<Animator>().AddState("Bob", clip);
+        var animator = obj.AddComponent<Animator>().AddState("Bob", clip);
+        var still = obj.AddComponent<StillUnderReducedMotion>();
+        still.animator = animator;
+        still.state = "Bob";
     }
 }

@@ -186,6 +186,14 @@ public static partial class GameScreenView
 
         panel._content = content.GetComponent<RectTransform>();
         panel._levelTileTemplate = BuildLevelTileTemplate();
+
+        // A wide window shows more tiles a row in a wider window.
+        var layout = panel.GameObject.AddComponent<LevelGridLayout>();
+        layout.window = window.GetComponent<RectTransform>();
+        layout.view = view.GetComponent<RectTransform>();
+        layout.grid = grid;
+        layout.windowExtra = windowWidth - gridWidth;
+        layout.viewExtra = windowWidth - 40f - gridWidth;
         return panel;
     }
 
@@ -242,17 +250,29 @@ public static partial class GameScreenView
         RewardPicture("starLeft", ribbon.Transform, "star", RectTransform.Left, new Vector2(-30f, 0f), new Vector2(110f, 110f), Accent);
         RewardPicture("starRight", ribbon.Transform, "star", RectTransform.Right, new Vector2(30f, 0f), new Vector2(110f, 110f), Accent);
 
-        var glow = RewardPicture("glow", window.Transform, "glow", RectTransform.Top, new Vector2(0f, 130f), new Vector2(360f, 360f), Color.FromBytes(255, 220, 90, 200));
-        RewardPulse(glow, 1.4f, 0.88f, 1.1f);
-        RewardPicture("star", window.Transform, "star", RectTransform.Top, new Vector2(0f, 170f), new Vector2(260f, 260f), Accent);
+        // The replay's stars, the middle one raised, over a soft glow.
+        var glow = RewardPicture("glow", window.Transform, "glow", RectTransform.Top, new Vector2(0f, 110f), new Vector2(420f, 260f), Color.FromBytes(255, 220, 90, 170));
+        RewardPulse(glow, 1.4f, 0.9f, 1.08f);
+        for (int i = 0; i < StarRating.Max; i++)
+        {
+            var star = Icon("resultStar" + (i + 1), window.Transform, "star", RectTransform.Top,
+                new Vector2((i - 1) * 190f, i == 1 ? 110f : 150f), i == 1 ? new Vector2(190f, 190f) : new Vector2(150f, 150f), Accent);
+            star.raycastTarget = false;
+            panel._stars.Add(star);
+        }
 
-        var toast = Label("toastTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 450f), new Vector2(760f, 120f), 80f)
+        var toast = Label("toastTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 320f), new Vector2(760f, 90f), 60f)
             .Styled(Ink, bold: true);
         toast.GameObject.SetActive(false);
         panel._toastTxt = toast;
         panel._toasts.AddRange(ReplayToasts);
-        Label("note", window.Transform, "Replay complete · progress unchanged", RectTransform.Top, new Vector2(0f, 570f),
-            new Vector2(780f, 60f), 38f).Styled(Muted);
+        panel._resultTxt = Label("resultTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 415f), new Vector2(780f, 70f), 50f)
+            .Styled(Ink, bold: true);
+        panel._bestTxt = Label("bestTxt", window.Transform, "", RectTransform.Top, new Vector2(0f, 485f), new Vector2(800f, 64f), 40f)
+            .Styled(Color.FromBytes(46, 125, 50), bold: true);
+        panel._bestTxt.shrinkToFit = true;
+        Label("note", window.Transform, "Replay complete · progress unchanged", RectTransform.Top, new Vector2(0f, 565f),
+            new Vector2(780f, 56f), 36f).Styled(Muted);
 
         var cont = BigButton("btnContinue", window.Transform, "CONTINUE", RectTransform.Bottom, new Vector2(0f, -60f), new Vector2(600f, 150f),
             Green, panel, nameof(Game.LevelCompletePanel.OnClickContinue));

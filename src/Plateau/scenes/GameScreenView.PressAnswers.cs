@@ -26,6 +26,7 @@ public static partial class GameScreenView
         notice.toast = box;
         notice.label = label;
         notice.look = box.AddComponent<CanvasGroup>();
+        notice.maxLines = 4;
         box.SetActive(false);
         screen.pressNotice = notice;
     }

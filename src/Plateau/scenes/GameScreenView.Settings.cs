@@ -24,7 +24,7 @@ public static partial class GameScreenView
         // A press on the dimmed screen around the window closes it too.
         panel.AddButton(showHide, nameof(ShowHidable.Exit));
 
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 1010f));
+        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(820f, 1010f + ComfortRowsHeight));
         window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
         // The window itself is a (silent) button, so presses on it do not reach the backdrop.
         window.AddButton();
@@ -39,6 +39,7 @@ public static partial class GameScreenView
         BuildEffectsVolumeRow(window.Transform);
         BuildHapticRow(window.Transform);
         BuildColourMarksRow(window.Transform);
+        BuildComfortRows(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
         Label("versionLabel", window.Transform, $"version {GameVersion.Display}", RectTransform.Bottom, new Vector2(0f, -8f), new Vector2(700f, 44f), 30f)
             .Styled(Color.FromBytes(140, 136, 128));

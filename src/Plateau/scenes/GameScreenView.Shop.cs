@@ -65,6 +65,7 @@ public static partial class GameScreenView
                 .Styled(TabIdleInk, bold: true);
         }
         foreach (var kind in Pages) BuildShopPage(screen, card.Transform, kind);
+        shop.AddComponent<ShopLayout>().card = card.GetComponent<RectTransform>();
 
         shop.Transform.LocalPosition = canvasmanager.ShopHiddenPosition;
         shop.SetActive(false);
@@ -180,7 +181,8 @@ public static partial class GameScreenView
     /// <summary>The icons of the skin cells, rendered from the board's own skin models.</summary>
     public static void AssignSkinIcons(canvasmanager screen, LevelManager lm)
     {
-        screen.plate_skins = lm.allPlates.Select(m => Sprite.FromModel(m, PlateIconEuler)).ToArray();
+        // A plate skin's cell shows it in the display colour its turning preview shows it in.
+        screen.plate_skins = lm.allPlates.Select((m, k) => Sprite.FromModel(m, PlateIconEuler, colour: SkinCatalogue.Find(PrefKeys.KindPlate, k)?.Preview.Colour)).ToArray();
         screen.bar_skins = lm.allBars.Select(m => Sprite.FromModel(m, BarIconEuler)).ToArray();
         screen.rack_skins = lm.allRacks.Select(m => Sprite.FromModel(m, RackIconEuler)).ToArray();
     }

@@ -32,7 +32,31 @@ public static partial class GameScreenView
         screen.pauseSettings = BuildSettingsPanel(screen, root.Transform).GetComponent<ShowHidable>();
         BuildLevelScreens(screen, root.Transform);
         BuildPressNotice(screen, root.Transform);
+        KeepTitleClear(screen, root.Transform);
         return screen;
+    }
+
+    /// <summary>The level title keeps clear of the round buttons and the coin counter beside it, whichever are showing.</summary>
+    static void KeepTitleClear(canvasmanager screen, Transform root)
+    {
+        if (screen._lvlTxt == null) return;
+        screen._lvlTxt.shrinkToFit = true;
+        screen._lvlTxt.smallestFontSize = 40f;
+        var room = screen._lvlTxt.GameObject.AddComponent<TitleRoom>();
+        room.title = screen._lvlTxt;
+        room.widest = screen._lvlTxt.rectTransform.sizeDelta.X;
+        foreach (var name in new[] { "btnSetup", "btnLevels", "coinPanel", "btnRestart", "btnPause", "btnSkip" })
+            if (FindUnder(root, name)?.GameObject.GetComponent<RectTransform>() is { } rect) room.neighbours.Add(rect);
+    }
+
+    static Transform? FindUnder(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (FindUnder(child, name) is { } found) return found;
+        }
+        return null;
     }
 
     static void BuildMenuLayer(canvasmanager screen, Transform parent)

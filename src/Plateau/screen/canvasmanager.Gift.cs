@@ -14,6 +14,8 @@ public partial class canvasmanager
     const float GiftBarSlowestStep = 0.15f;
     const float GiftBarSlowdown = 0.25f;
     const float ConfettiAfterBar = 0.5f;
+    /// <summary>How a won bar is turned on the gift's stage: lying across the picture (its length is its x axis), one end a little nearer.</summary>
+    public static readonly Vector3 GiftBarEuler = new(0f, 15f, 0f);
     static readonly Vector3 GiftTextOnBar = new(-0.63f, 1.65f, 0f);
     static readonly Vector3 GiftTextUnderPrize = new(0f, -38f, 0f);
     static readonly Vector3 GiftTextUnderCoins = new(0f, -30f, 0f);
@@ -230,7 +232,13 @@ public partial class canvasmanager
         var preview = lastSpawnedItem!.Transform;
         preview.SetParent(giftItem.Transform, true);
         preview.LocalPosition = Vector3.Zero;
-        if (kind == PrefKeys.KindBar) preview.LocalEulerAngles = new Vector3(-45f, 0f, 0f);
+        // A bar lies across the picture and spins about its own length, so the whole of it is
+        // seen at every moment (turning about the upright, it was end-on, a thin line, half the time).
+        if (kind == PrefKeys.KindBar)
+        {
+            preview.LocalEulerAngles = GiftBarEuler;
+            isRotate_H = true;
+        }
         SetLayerRecursively(lastSpawnedItem, giftItem.Layer);
         float y = kind switch { PrefKeys.KindPlate => 9f, PrefKeys.KindBar => 10f, _ => -5f };
         giftItem.Transform.LocalPosition = new Vector3(0f, y, -3000f);

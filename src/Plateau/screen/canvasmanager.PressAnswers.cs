@@ -35,6 +35,27 @@ public partial class canvasmanager
     internal void SayAllOwned(string kindName) =>
         pressNotice?.Say($"You own every {kindName.ToLowerInvariant()} skin already");
 
+    /// <summary>A locked skin cell: which skin it is, and the two ways to win it.</summary>
+    internal void SayLockedSkin(string kind, int index, int price)
+    {
+        var name = SkinCatalogue.Find(kind, index)?.Name ?? $"{kind} skin {index + 1}";
+        pressNotice?.Say(LockedSkinMessage(name, price));
+    }
+
+    public static string LockedSkinMessage(string name, int price) => string.Format(CultureInfo.InvariantCulture,
+        "{0} is locked\nWin it with RANDOM SKIN ({1} coins) or from the gift box", name.ToUpperInvariant(), price);
+
+    /// <summary>A locked level tile: the level that opens it.</summary>
+    internal void SayLevelLocked(int level) => pressNotice?.Say(LevelLockedMessage(level));
+
+    public static string LevelLockedMessage(int level) => string.Format(CultureInfo.InvariantCulture,
+        "Level {0} opens when you solve level {1}", level, level - 1);
+
+    public const string ClosedEarlyMessage = "Closed early: no reward";
+
+    /// <summary>A video closed before its end: the reward it was for is not given, and the player is told so.</summary>
+    void OnRewardVideoClosedEarly() => pressNotice?.Say(ClosedEarlyMessage);
+
     /// <summary>A loaded video that could not be shown: say so, and ask for a new one for the next press.</summary>
     void OnRewardVideoFailedToShow()
     {

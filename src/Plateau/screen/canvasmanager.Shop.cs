@@ -239,7 +239,11 @@ public partial class canvasmanager
         int n = kind.Grid(this)?.ChildCount ?? 0;
         if (k >= n) return;
         if (IsOwned(kind, k)) AssignSelectedSkin(kind, k);
+        else SayLockedSkin(kind.Name, k, DrawPrice(kind));
     }
+
+    static int DrawPrice(SkinKind kind) => kind == PlateKind ? CoinLedger.PlateDrawPrice
+        : kind == BarKind ? CoinLedger.BarDrawPrice : CoinLedger.RackDrawPrice;
 
     public void AssignSelectedSkin_Plate(int selectedSkin) => AssignSelectedSkin(PlateKind, selectedSkin);
     public void AssignSelectedSkin_Bar(int selectedSkin) => AssignSelectedSkin(BarKind, selectedSkin);

@@ -51,11 +51,13 @@ public partial class canvasmanager : Component
     {
         if (!Instance.IsAlive()) Instance = this;
         AdsManager.RewardVideoFailedToShow += OnRewardVideoFailedToShow;
+        AdsManager.RewardVideoClosedEarly += OnRewardVideoClosedEarly;
     }
 
     protected override void OnDestroy()
     {
         AdsManager.RewardVideoFailedToShow -= OnRewardVideoFailedToShow;
+        AdsManager.RewardVideoClosedEarly -= OnRewardVideoClosedEarly;
         if (Instance == this) Instance = null;
     }
 
@@ -118,7 +120,7 @@ public partial class canvasmanager : Component
         }
 
         var lm = LevelManager.Instance;
-        if (lm != null && lm.CurrentState == LevelManager.State.Over && repeatConfetti && gameOverEffect != null
+        if (lm != null && lm.CurrentState == LevelManager.State.Over && repeatConfetti && gameOverEffect != null && !Comfort.ReducedMotion
             && Time.time >= timeOfLastGameOver + ConfettiInterval)
         {
             if (instantiatedGameOverEffect.IsAlive()) GameObject.Destroy(instantiatedGameOverEffect);
@@ -188,6 +190,7 @@ public partial class canvasmanager : Component
     public void firstGameOverEff()
     {
         GameSounds.LevelCompleted();
+        if (Comfort.ReducedMotion) return; // no confetti
         foreach (var template in new[] { gameOverEffectLeft, gameOverEffectRight })
         {
             if (template == null) continue;

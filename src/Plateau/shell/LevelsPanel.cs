@@ -49,7 +49,12 @@ public class LevelsPanel : ShowHidable
 
     void OnTileClicked(LevelTileUI tile)
     {
-        if (tile.MViewModel.Locked) return;
+        if (tile.MViewModel.Locked)
+        {
+            // No silent press: the tile says which level opens it.
+            canvasmanager.Instance?.SayLevelLocked(tile.MViewModel.Level.no);
+            return;
+        }
         GameManager.Instance?.LoadGame(new LoadGameData { GameMode = _gameMode, Level = tile.MViewModel.Level });
     }
 }

@@ -67,7 +67,9 @@ public sealed class Notice : Component
         }
         // A line broken at a space leaves the rest of its width empty: count a short word's worth of slack per line.
         int perLine = Math.Max(8, (int)(_oneLineLabel.X / (label.fontSize * LetterWidth)) - 2);
-        int lines = Math.Max(1, (message.Length + perLine - 1) / perLine);
+        // Each of the message's own lines wraps on its own.
+        int lines = 0;
+        foreach (var line in message.Split('\n')) lines += Math.Max(1, (line.Length + perLine - 1) / perLine);
         if (lines > maxLines)
         {
             lines = maxLines;

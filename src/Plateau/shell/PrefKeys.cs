@@ -45,6 +45,10 @@ public static class PrefKeys
     public const int EffectsVolumeDefault = 100;
 
     public const string ColourMarks = "ColourMarks";
+
+    /// <summary>The comfort settings (our own): the plates' animation speed and reduced motion.</summary>
+    public const string AnimationSpeed = "AnimationSpeed";
+    public const string ReducedMotion = "ReducedMotion";
     public const string ConsentActive = "ConsentActive";
     public const string Unlocked = "unlocked";
 

@@ -29,6 +29,24 @@ public class TweenTests
         Assert.Equal(0, world.Tweens.ActiveCount);
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(2f, 1f)]
+    [InlineData(0.5f, 0.25f)]
+    public void A_tween_s_time_scale_runs_it_faster_or_slower_from_where_it_is(float scale, float linearShareAfterHalfASecond)
+    {
+        using var world = new World();
+        var obj = new GameObject("x");
+        var tween = obj.Transform.TweenMove(new Vector3(1, 0, 0), 1f).SetEase(Ease.Linear);
+        tween.TimeScale = scale;
+        world.RunFor(0.5f, 0.05f);
+        Assert.Equal(linearShareAfterHalfASecond, obj.Transform.Position.X, 3);
+        // A change half-way keeps the progress made.
+        tween.TimeScale = 1f;
+        world.RunFor(0.1f, 0.05f);
+        Assert.Equal(Math.Min(1f, linearShareAfterHalfASecond + 0.1f), obj.Transform.Position.X, 3);
+    }
+
     [Fact]
     public void The_default_ease_is_out_quad_and_a_set_ease_applies()
     {

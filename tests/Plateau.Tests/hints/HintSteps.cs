@@ -12,6 +12,13 @@ static class HintSteps
     /// <summary>Presses the hint button (on the tutorial level, which has no in-play buttons, its handler) and waits for the answer.</summary>
     public static HintAnswer Hint(this GameHarness h)
     {
+        h.Frame(); // the board is watched once a frame
+        if (Hints.DeadEnd)
+        {
+            // A board with no move left gives its advice unasked.
+            h.WaitForBackground("the dead end's advice", () => !Hints.HintPending && Hints.Shown is { DeadEnd: true } shown && (shown.Kind != HintKind.Undo || shown.Undos > 0));
+            return Hints.Shown!;
+        }
         if (h.Screen.gameUIPanel!.ActiveInHierarchy) h.Press("btnHint");
         else Hints.OnClickHint();
         h.WaitForBackground("the hint's answer", () => !Hints.HintPending && Hints.Shown != null);

@@ -168,7 +168,9 @@ public class GiftBoxTests
         Assert.True(preview.IsAlive());
         Assert.Same(h.Screen.giftItem!.Transform, preview!.Transform.Parent);
         Assert.True(h.Screen.startRotateItem);
-        Assert.Equal(-3000f, h.Screen.giftItem.Transform.LocalPosition.Z);
+        // A plate turns about its face's axis; a bar lies across the picture and spins along its length.
+        Assert.Equal(kind is PrefKeys.KindPlate or PrefKeys.KindBar, h.Screen.isRotate_H);
+        Assert.Equal(-3000f, h.Screen.giftItem.Transform.LocalPosition.Z, 1);
 
         // The coin area follows below the prize, without the flat box.
         Assert.True(h.Screen.getCoinArea!.ActiveSelf);
@@ -176,8 +178,9 @@ public class GiftBoxTests
         Assert.False(h.Screen.giftBox2d!.ActiveSelf);
         Assert.True(h.Screen.vfx_1!.ActiveSelf);
 
-        // However the window is shaped, the whole turning prize stays between the gift card and
-        // the coin card, and in front of the veil that dims the board.
+        // However the window is shaped, the whole turning prize stays between the cards above it
+        // (the gift bar, the rating with the moves beside par) and its name under it, and in front
+        // of the veil that dims the board.
         var dim = h.Screen.LevelCompletePanel!.GetComponentInChildren<BoardDim>()!;
         var cam = h.Camera.Transform;
         float Depth(System.Numerics.Vector3 p) => System.Numerics.Vector3.Dot(p - cam.Position, cam.Forward);
@@ -187,11 +190,19 @@ public class GiftBoxTests
             for (int k = 0; k < 8; k++)
             {
                 h.RunFor(0.5f);
+                var band = h.Screen.giftItem.GetComponent<PrizeFit>()!.Band!.Value;
+                // The lowest card over the prize's column (in a wide window the rating stands beside it).
+                float centre = Canvas.CanvasRectFor(size).width / 2f;
+                float lowestCard = new[] { "giftCard", "starsCard" }.Select(GameObject.Find).Where(o => o != null && o.ActiveInHierarchy)
+                    .Select(o => o!.EnsureRectTransform().GetCanvasRect()).Where(r => r.xMin < centre && r.xMax > centre).Max(r => r.yMax);
+                Assert.Equal(lowestCard, band.Top, 1);
+                Assert.Equal(h.Screen.giftSkinName.rectTransform.GetCanvasRect().yMin, band.Bottom, 1);
                 foreach (var corner in PreviewCorners(preview))
                 {
                     var p = h.Camera.WorldToScreenPoint(corner);
                     Assert.InRange(p.X, 0f, size.X);
-                    Assert.InRange(p.Y, size.Y * 0.3f, size.Y * 0.7f);
+                    var y = Canvas.ScreenToCanvas(new System.Numerics.Vector2(p.X, p.Y), size).Y;
+                    Assert.InRange(y, band.Top, band.Bottom);
                     Assert.True(Depth(corner) < Depth(dim.Transform.Position), $"{name}: the prize reaches behind the veil");
                 }
             }

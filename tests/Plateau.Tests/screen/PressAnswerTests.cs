@@ -103,4 +103,51 @@ public class PressAnswerTests
         h.WaitForCoinArea();
         Assert.Equal(canvasmanager.LevelCompleteTitle, h.Screen.levelEndTitle!.text);
     }
+
+    [Theory]
+    [InlineData(PrefKeys.KindPlate, 4, "COMPETITION is locked\nWin it with RANDOM SKIN (1500 coins) or from the gift box")]
+    [InlineData(PrefKeys.KindBar, 6, "GOLD BAR is locked\nWin it with RANDOM SKIN (2000 coins) or from the gift box")]
+    [InlineData(PrefKeys.KindRack, 8, "BENCH UPRIGHTS is locked\nWin it with RANDOM SKIN (1000 coins) or from the gift box")]
+    public void A_locked_shop_cell_says_what_it_is_and_how_it_is_won(string kind, int cell, string said)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3));
+        h.Press("btnSkin");
+        h.Press(kind switch { PrefKeys.KindPlate => "tabPlateBtn", PrefKeys.KindBar => "tabBarBtn", _ => "tabRackBtn" });
+        var grid = kind switch { PrefKeys.KindPlate => h.Screen.PlateSkins_Parent!, PrefKeys.KindBar => h.Screen.BarSkins_Parent!, _ => h.Screen.RackSkins_Parent! };
+        Assert.True(grid.GetChild(cell).GameObject.GetComponent<Button>()!.Press());
+        h.Frame();
+        Assert.Equal(said, Notice(h));
+        Assert.False(h.Prefs.HasKey(PrefKeys.ForUse(kind, cell)));
+    }
+
+    [Fact]
+    public void A_locked_level_tile_says_which_level_opens_it()
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3));
+        var grid = MainMenu.UIManager.Instance!.LevelsPanel!;
+        grid.GameMode = GameMode.Normal;
+        grid.Tiles[0].OnClick();
+        Assert.Null(Notice(h));
+        grid.Tiles[6].OnClick();
+        Assert.Equal("Level 7 opens when you solve level 6", Notice(h));
+    }
+
+    [Theory]
+    [InlineData(false, "Closed early: no reward")]
+    [InlineData(true, null)]
+    public void A_video_closed_before_its_end_says_there_is_no_reward(bool watched, string? said)
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 3), ads: GameHarness.FillingAds);
+        h.TapToStart();
+        h.WaitForVideo();
+        h.Press("btnSkip");
+        Assert.NotNull(MobileAds.ShowingVideo);
+        if (watched) h.WaitForBackground("the video earns its reward", () => MobileAds.ShowingVideo?.RewardEarned == true);
+        h.Frame();
+        MobileAds.ShowingVideo!.Close();
+        h.Frame();
+        h.Frame();
+        Assert.Equal(said, Notice(h));
+        Assert.Equal(watched ? LevelManager.State.Over : LevelManager.State.Playing, h.Game.CurrentState);
+    }
 }

@@ -229,6 +229,30 @@ public class LevelScreensTests
         Assert.Equal("kept", CompletePanel._toastTxt.text);
     }
 
+    [Theory]
+    [InlineData(2, 99, true)]   // fewer moves and more stars than stored
+    [InlineData(3, 1, false)]   // a stored best no solve can beat
+    public void The_replay_panel_shows_the_stars_moves_par_and_whether_the_stored_best_was_beaten(int bestStars, int bestMoves, bool beaten)
+    {
+        using var h = new GameHarness(p =>
+        {
+            OnEasy5(p);
+            p.SetInt(PrefKeys.BestStars(GameMode.Easy, 2), bestStars);
+            p.SetInt(PrefKeys.BestMoves(GameMode.Easy, 2), bestMoves);
+        });
+        h.OpenGrid("btnModeEasy");
+        h.Press("levelTile2");
+        h.RunFor(0.4f);
+        h.SolveALevel();
+        h.RunUntil("the panel is fully shown", () => CompletePanel.CurrentShowState == ShowState.Show, 3f);
+
+        var rating = h.Game.LevelEnd.Rating!.Value;
+        Assert.Equal(3, rating.Stars);
+        Assert.Equal(3, CompletePanel._stars.Count(s => s.GameObject.ActiveSelf && s.color == CompletePanel._starLit));
+        Assert.Equal($"{rating.Moves} MOVES   PAR {rating.Par}", CompletePanel._resultTxt!.text);
+        Assert.Equal(beaten ? $"NEW BEST! (WAS {bestStars} STARS, {bestMoves} MOVES)" : "YOUR BEST: 3 STARS, 1 MOVE", CompletePanel._bestTxt!.text);
+    }
+
     [Fact]
     public void A_replay_pays_nothing_and_continue_runs_on_through_solved_levels_back_to_the_current_one()
     {

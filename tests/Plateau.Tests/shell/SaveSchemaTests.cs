@@ -151,6 +151,8 @@ public sealed class SaveSchemaTests
                 h.Press("volumeDownBtn");
                 h.Press("colourMarksSwitch");
                 h.Press("hapticSwitch");
+                h.Press("animationSpeedBtn");
+                h.Press("reducedMotionSwitch");
                 h.RunFor(0.5f);
                 h.Press("settingsCloseBtn");
                 h.RunFor(0.5f);
