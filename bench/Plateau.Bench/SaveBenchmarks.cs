@@ -1,5 +1,6 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
+using Plateau;
 using Plateau.Engine;
 
 namespace Plateau.Bench;
@@ -18,6 +19,7 @@ public class SaveBenchmarks
     byte[] _distinct = [];
     byte[] _repeated = [];
     List<KeyValuePair<string, object>> _values = new();
+    List<KeyValuePair<string, object>> _largestGameSave = new();
 
     [GlobalSetup]
     public void Setup()
@@ -25,6 +27,11 @@ public class SaveBenchmarks
         _distinct = Save(n => $"Key{n}");
         _repeated = Save(_ => "Coins");
         _values = PreferenceFile.Parse(_distinct, out _)!;
+        // Every key the game stores, each at its widest value: the most the game saves at the end of a frame.
+        _largestGameSave = SaveSchema.AllKeys()
+            .Select(k => new KeyValuePair<string, object>(k.Key, k.Entry.Values.Kind == SaveValueKind.OwnIndex ? k.Index!.Value : k.Entry.Values.Max))
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .ToList();
         // The warning about the repeats goes nowhere while measuring.
         Debug.ClearHistory();
     }
@@ -42,6 +49,9 @@ public class SaveBenchmarks
 
     [Benchmark(Description = "read one key 100,000 times")]
     public int ReadRepeatedKey() => PreferenceFile.Parse(_repeated, out _)!.Count;
+
+    [Benchmark(Description = "write the game's largest save (647 keys)")]
+    public int WriteLargestGameSave() => PreferenceFile.ToBytes(_largestGameSave).Length;
 
     [Benchmark(Description = "write 100,000 keys")]
     public int WriteDistinctKeys() => PreferenceFile.ToBytes(_values).Length;

@@ -31,8 +31,8 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>A save is a few KB; anything much larger is not one of ours (see <see cref="PreferenceFile.MaxBytes"/>).</summary>
-    public const long MaxFileBytes = PreferenceFile.MaxBytes;
+    /// <summary>A save is a few KB; anything much larger is not one of ours (see <see cref="PreferenceFile.ReadLimit"/>).</summary>
+    public const long MaxFileBytes = PreferenceFile.ReadLimit;
 
     /// <summary>Where a save is written before it replaces <see cref="FilePath"/>; unique to this store, so two running copies never share it.</summary>
     public string TempPath { get; }
@@ -47,8 +47,10 @@ public sealed class FilePreferenceStore : PreferenceStore
     {
         if (_refuseToSaveReason != null)
             throw new IOException(_refuseToSaveReason);
+        var bytes = PreferenceFile.ToBytes(values);
+        PreferenceFile.CheckSize(bytes);
         RemakeFolderIfGone();
-        AtomicFile.Replace(FilePath, TempPath, stream => PreferenceFile.Write(stream, values), BeforeReplace);
+        AtomicFile.Replace(FilePath, TempPath, stream => stream.Write(bytes), BeforeReplace);
     }
 
     /// <summary>

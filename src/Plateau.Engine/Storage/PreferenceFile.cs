@@ -11,26 +11,49 @@ namespace Plateau.Engine;
 /// The file store writes and reads it; the memory store writes the same bytes, so a test can
 /// start the game again from exactly what a run would have left on disk.
 ///
-/// Whatever the reader accepts, the writer gives back in no more bytes than it read, so a save
-/// written by the game is always one the game reads again: a save is written one key to a line
-/// while that fits under <see cref="MaxBytes"/>, and otherwise on one line with nothing between
-/// the tokens, where every key and value takes at most the bytes it took in the file it came from
-/// (text is written as it stands, escaping only what JSON requires; numbers in their shortest
-/// form; a repeated key once).
+/// A save the game writes is one it reads again. A save is written one key to a line while that
+/// fits in <see cref="MaxBytes"/>, and otherwise on one line with nothing between the tokens,
+/// where every key and value takes at most the bytes it took in the file it came from (text is
+/// written as it stands, escaping only what JSON requires; numbers in their shortest form; a
+/// repeated key once). So a file read back grows only by the keys the game adds or widens, which
+/// <see cref="Headroom"/> leaves room for above <see cref="MaxBytes"/>: the reader takes up to
+/// <see cref="ReadLimit"/>, and a store refuses to write more (<see cref="CheckSize"/>).
 /// </summary>
 public static class PreferenceFile
 {
     /// <summary>
-    /// The largest save the reader takes. Every key a game stores, each at its widest value, is
-    /// some tens of KB one key to a line; anything much larger was not written by it, but is
-    /// still read and written back whole (see the class remarks).
+    /// The largest save from elsewhere (a hand edit, another tool) that is always read and written
+    /// back. Every key a game stores, each at its widest value, is some tens of KB one key to a
+    /// line; anything much larger was not written by it, but is kept whole all the same.
     /// </summary>
     public const long MaxBytes = 1 << 20;
+
+    /// <summary>
+    /// Room above <see cref="MaxBytes"/> for the keys a game adds to a save it read: more than all
+    /// of a game's keys at their widest take (its schema's tests hold it to that).
+    /// </summary>
+    public const long Headroom = 64 << 10;
+
+    /// <summary>The largest file the reader takes, and the largest a store writes.</summary>
+    public const long ReadLimit = MaxBytes + Headroom;
+
+    /// <summary>
+    /// Refuses a save the reader would not take back: only a file from elsewhere that was already
+    /// past <see cref="MaxBytes"/> can come to this. The store keeps the file on disk as it was,
+    /// and the refusal is reported as any failed save is.
+    /// </summary>
+    public static void CheckSize(byte[] save)
+    {
+        if (save.Length > ReadLimit)
+            throw new IOException(
+                $"the save would be {save.Length.ToString("N0", CultureInfo.InvariantCulture)} bytes, more than the " +
+                $"{ReadLimit.ToString("N0", CultureInfo.InvariantCulture)} a save can be read back at");
+    }
 
     /// <summary>How many repeated keys the warning about them names; the rest are counted.</summary>
     public const int RepeatedKeysNamed = 5;
 
-    /// <summary>Writes <paramref name="values"/> in their order: one key to a line when that fits under <see cref="MaxBytes"/>, else compact.</summary>
+    /// <summary>Writes <paramref name="values"/> in their order: one key to a line when that fits in <see cref="MaxBytes"/>, else compact.</summary>
     public static void Write(Stream stream, IEnumerable<KeyValuePair<string, object>> values) =>
         stream.Write(ToBytes(values));
 

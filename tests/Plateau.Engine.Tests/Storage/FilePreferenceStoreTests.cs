@@ -175,14 +175,36 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Null(store.DamagedCopyPath);
         string note = store.GetString("note");
         store.SetInt("Coins", 2);
+        // As many keys as a game stores, each at its widest: the room above the limit takes them.
+        for (int n = 0; n < 700; n++)
+            store.SetInt($"BestMoves_Normal_{n}", int.MaxValue);
         store.Flush();
         long written = new FileInfo(PrefsPath).Length;
-        Assert.True(written <= PreferenceFile.MaxBytes, $"{kind}: {bytes.Length} bytes were written back as {written}");
+        Assert.True(written <= PreferenceFile.ReadLimit, $"{kind}: {bytes.Length} bytes were written back as {written}");
 
         var next = FilePreferenceStore.InFolder(_folder.Path);
         Assert.Null(next.DamagedCopyPath);
         Assert.Equal(2, next.GetInt("Coins"));
         Assert.Equal(note, next.GetString("note"));
         if (piece == "") Assert.Equal(store.GetInt("k70000", -1), next.GetInt("k70000", -2));
+    }
+
+    [Fact]
+    public void A_save_that_would_outgrow_what_the_reader_takes_is_refused_and_the_file_on_disk_kept()
+    {
+        // Only a file from elsewhere, already past the size a save may be, can come to this.
+        var text = new StringBuilder("{\"Coins\":1");
+        while (text.Length < PreferenceFile.ReadLimit - 20)
+            text.Append(",\"k").Append(text.Length).Append("\":0");
+        File.WriteAllText(PrefsPath, text.Append('}').ToString());
+        var before = File.ReadAllBytes(PrefsPath);
+        var store = FilePreferenceStore.InFolder(_folder.Path);
+        Assert.Null(store.DamagedCopyPath);
+        for (int n = 0; n < 100; n++) store.SetInt($"Extra{n}", n);
+
+        var refused = Assert.Throws<IOException>(store.Flush);
+        Assert.Contains("more than the 1,114,112 a save can be read back at", refused.Message);
+        Assert.Equal(before, File.ReadAllBytes(PrefsPath));
+        Assert.True(store.HasUnsavedChanges);
     }
 }

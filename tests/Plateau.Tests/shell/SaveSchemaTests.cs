@@ -22,7 +22,8 @@ public sealed class SaveSchemaTests
             .ToList();
         var bytes = PreferenceFile.ToBytes(widest);
         Assert.Equal(widest.Count + 2, bytes.Count(b => b == (byte)'\n')); // one key to a line, braces on lines of their own
-        Assert.True(bytes.Length < PreferenceFile.MaxBytes / 32, $"{widest.Count} keys make {bytes.Length} bytes");
+        // A file from elsewhere read back takes on at most these keys: the reader leaves room for them.
+        Assert.True(bytes.Length < PreferenceFile.Headroom / 3, $"{widest.Count} keys make {bytes.Length} bytes");
         Assert.Equal(widest, PreferenceFile.Parse(bytes, out _));
     }
 
