@@ -89,7 +89,7 @@ public static class SaveRepair
         // After Hard's last level the game is over and stays on it: nothing disagrees.
         if (mode == startMode && next == level) return mended;
         Debug.LogWarning(
-            $"Stored CurrentLevel {storedLevel.ToString(CultureInfo.InvariantCulture)} of {startMode} is already solved " +
+            $"Stored CurrentLevel {(store.HasKey(PrefKeys.CurrentLevel) ? storedLevel.ToString(CultureInfo.InvariantCulture) : "(absent: level 1)")} of {startMode} is already solved " +
             $"({PrefKeys.LevelComplete(startMode)} is {store.GetInt(PrefKeys.LevelComplete(startMode), 0).ToString(CultureInfo.InvariantCulture)}); " +
             $"playing {mode} {next.ToString(CultureInfo.InvariantCulture)}, so no solved level is lost.");
         if (mode != startMode)

@@ -30,7 +30,7 @@ public sealed class SaveRepairTests
         { """{"Coins":"1.5e3"}""", "Coins=-", "which is not a whole number" },
         { """{"CurrentLevel":2,"Easy_Level_Complete":50}""", "CurrentMode=- CurrentLevel=51 Easy_Level_Complete=50",
             "Stored CurrentLevel 2 of Easy is already solved (Easy_Level_Complete is 50); playing Easy 51, so no solved level is lost." },
-        { """{"Easy_Level_Complete":7}""", "CurrentLevel=8 Easy_Level_Complete=7", "Stored CurrentLevel 0 of Easy is already solved" },
+        { """{"Easy_Level_Complete":7}""", "CurrentLevel=8 Easy_Level_Complete=7", "Stored CurrentLevel (absent: level 1) of Easy is already solved" },
         { """{"CurrentLevel":100,"Easy_Level_Complete":100,"Normal_Level_Complete":4}""", "CurrentMode=1 CurrentLevel=5 Easy_Level_Complete=100",
             "playing Normal 5, so no solved level is lost." },
         { """{"CurrentLevel":3,"Easy_Level_Complete":500}""", "CurrentMode=1 CurrentLevel=1 Easy_Level_Complete=100", "Stored Easy_Level_Complete 500 is outside 0 to 100; using 100." },
