@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Kills the game at random moments, many times, and checks that a save is never damaged and that
 # nothing the player was shown is lost. Not part of the test suite (.ci/run does not call it): it
-# takes about a quarter of an hour and needs Xvfb for the game part.
+# takes about half an hour and needs Xvfb for the game part.
 #
 #   tests/kill/kill-test.sh            150 kills of a saving loop, 120 of the game in play, 100 over the gift
 #   LOOPS=20 GAMES=10 GIFTS=10 tests/kill/kill-test.sh
