@@ -39,6 +39,8 @@ if (options.LevelFile != null)
         Console.Error.WriteLine($"plateau: {levelProblem}");
         return OptionsParser.UsageExitCode;
     }
+    foreach (string warning in levelFile.Warnings)
+        Console.Error.WriteLine($"plateau: warning: {warning}");
 }
 
 string dataDir;

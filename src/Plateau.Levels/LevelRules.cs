@@ -5,7 +5,7 @@ namespace Plateau;
 /// <summary>
 /// The rules every level keeps, shipped or read from a level file: the level tool checks its
 /// assets with them and the game checks a level file with them before it opens one.
-/// Solvability is checked separately, by the solver.
+/// Solvability is checked separately, by the solver (<see cref="Solve"/>), with the words below.
 /// </summary>
 public static class LevelRules
 {
@@ -24,6 +24,19 @@ public static class LevelRules
 
     /// <summary>A level asset of a few hundred levels is some tens of KB; a file far past that is not one.</summary>
     public const long MaxAssetBytes = 8L << 20;
+
+    /// <summary>What the level tool and the game say of a level the solver proves has no solution; such a level is refused.</summary>
+    public const string NoSolution = "the solver proves it has no solution";
+
+    /// <summary>What they say of a level the solver cannot decide within its budget; such a level is played all the same.</summary>
+    public const string Undecided = "the solver could not decide within its budget whether it has a solution";
+
+    /// <summary>
+    /// The solver's verdict on a level that keeps the rules of <see cref="Check"/>: the tool and
+    /// the game both ask this, with the solver's default budget, so they always agree on a level
+    /// (a smaller <paramref name="budget"/> lets a test reach the undecided case).
+    /// </summary>
+    public static SolveResult Solve(Level level, SolverOptions? budget = null) => Plateau.Solver.Solver.Solve(ToBoard(level), budget);
 
     /// <summary>The broken rules of the level at <paramref name="position"/> (0-based); empty when it is fine.</summary>
     public static List<string> Check(Level level, int position)

@@ -124,6 +124,29 @@ public class HostPartsTests
     }
 
     [Fact]
+    public void Resets_in_the_same_second_keep_every_old_profile_under_a_name_of_its_own()
+    {
+        string dir = Directory.CreateTempSubdirectory("plateau-reset-").FullName;
+        try
+        {
+            var reset = CommandLine.OptionsParser.Parse(["--reset", "--data-dir", dir], TextWriter.Null, TextWriter.Null).Options!;
+            string save = Path.Combine(dir, "prefs.json");
+            for (int n = 1; n <= 3; n++)
+            {
+                File.WriteAllText(save, $"{{ \"Coins\": {n} }}");
+                var store = Profile.Open(dir, reset);
+                Assert.False(store.HasKey("Coins"));
+            }
+            var kept = Directory.GetFiles(dir, "prefs.json.before-reset-*").Select(File.ReadAllText).Order().ToList();
+            Assert.Equal(["{ \"Coins\": 1 }", "{ \"Coins\": 2 }", "{ \"Coins\": 3 }"], kept);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Settings_file_is_created_read_and_a_damaged_one_left_alone()
     {
         string dir = Path.Combine(Path.GetTempPath(), "plateau-settings-" + Guid.NewGuid().ToString("N"));

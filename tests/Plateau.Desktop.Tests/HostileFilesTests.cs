@@ -159,7 +159,7 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    public static TheoryData<string> Kinds => new([.. HostileEntries.Kinds, "random bytes"]);
+    public static TheoryData<string> Kinds => new([.. HostileEntries.Kinds, .. HostileEntries.BadText, "random bytes"]);
 
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -185,6 +185,70 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal(new DesktopSettings(), settings);
         Assert.Contains("plateMarks", problem);
         Assert.Equal(text, File.ReadAllText(path));
+    }
+
+    /// <summary>
+    /// The settings reader against random bytes, random text of JSON's pieces and random damage
+    /// to a real settings file: every case gives settings or a reason, never an exception.
+    /// </summary>
+    [Fact]
+    public void The_settings_reader_never_throws_whatever_the_bytes()
+    {
+        var real = System.Text.Encoding.UTF8.GetBytes(new DesktopSettings { Font = "/usr/share/fonts/café.ttf", Multisampling = true }.ToJson());
+        Assert.NotNull(DesktopSettings.FromBytes(real, out _));
+        string[] pieces = ["{", "}", "[", "]", "\"", ":", ",", " ", "\\", "\\ud800", "\\u00e9", "true", "false", "null", "1",
+                           "\"font\"", "\"plateMarks\"", "\"antialiasing\":", "// c\n", "/* c", "é", "🏋", "\u0000"];
+        var random = new System.Random(2020);
+        int read = 0, refused = 0;
+        for (int n = 0; n < 9000; n++)
+        {
+            byte[] bytes;
+            switch (n % 3)
+            {
+                case 0:
+                    bytes = new byte[random.Next(0, 200)];
+                    random.NextBytes(bytes);
+                    break;
+                case 1:
+                    var text = new System.Text.StringBuilder();
+                    for (int k = random.Next(0, 30); k > 0; k--) text.Append(pieces[random.Next(pieces.Length)]);
+                    bytes = System.Text.Encoding.UTF8.GetBytes(text.ToString());
+                    break;
+                default:
+                    var edited = new List<byte>(real);
+                    for (int k = random.Next(1, 4); k > 0 && edited.Count > 0; k--)
+                    {
+                        int at = random.Next(edited.Count);
+                        switch (random.Next(4))
+                        {
+                            case 0: edited[at] ^= (byte)(1 << random.Next(8)); break;
+                            case 1: edited.Insert(at, (byte)random.Next(256)); break;
+                            case 2: edited.InsertRange(at, System.Text.Encoding.UTF8.GetBytes(pieces[random.Next(pieces.Length)])); break;
+                            default: edited.RemoveRange(at, Math.Min(edited.Count - at, random.Next(1, 12))); break;
+                        }
+                    }
+                    bytes = edited.ToArray();
+                    break;
+            }
+            DesktopSettings? settings;
+            string? problem;
+            try
+            {
+                settings = DesktopSettings.FromBytes(bytes, out problem);
+            }
+            catch (Exception e)
+            {
+                throw new Xunit.Sdk.XunitException($"case {n}: the reader threw {e.GetType().Name}: {e.Message}\nbytes: {Convert.ToHexString(bytes)}");
+            }
+            if (settings == null)
+            {
+                Assert.False(string.IsNullOrEmpty(problem), $"case {n}: refused without a reason");
+                refused++;
+            }
+            else read++;
+        }
+        _out.WriteLine($"{read} read, {refused} refused");
+        Assert.True(read > 100 && refused > 100, $"{read} read, {refused} refused");
     }
 
     [Fact]
@@ -266,5 +330,29 @@ public sealed class HostileFilesTests : IDisposable
         var refused = GameProcess.Run(["--data-dir", data, "--level-file", pipe, "--frames", "5"], display.Display, timeoutSeconds: 60);
         Assert.Equal(2, refused.ExitCode);
         Assert.Contains("not a regular file", refused.Error);
+    }
+
+    [WindowFact]
+    public void The_real_program_sets_a_save_with_a_flipped_bit_aside_starts_afresh_and_exits_0()
+    {
+        using var display = new VirtualDisplay();
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        foreach (string kind in HostileEntries.BadText)
+        {
+            string save = Path.Combine(data, "prefs.json");
+            HostileEntries.Make(kind, save);
+            var bytes = File.ReadAllBytes(save);
+            var run = GameProcess.Run(["--data-dir", data, "--frames", "5"], display.Display);
+            _out.WriteLine(run.Output + run.Error);
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("the saved profile could not be read", run.Error);
+            string aside = Assert.Single(Directory.GetFiles(data, "prefs.json.damaged-*"));
+            Assert.Equal(bytes, File.ReadAllBytes(aside));
+            Assert.Contains("could not be read", File.ReadAllText(Path.Combine(data, "plateau.log")));
+            // The fresh profile was saved and reads back.
+            Assert.NotNull(Plateau.Engine.PreferenceFile.Parse(File.ReadAllBytes(save), out _));
+            File.Delete(aside);
+        }
     }
 }

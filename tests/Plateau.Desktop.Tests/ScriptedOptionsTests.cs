@@ -104,6 +104,8 @@ public class ScriptedOptionsTests
         Assert.Null(Parse(out _, "--level", "250").Options); // the shipped modes stop at 100
     }
 
+    const string NoMove = """{"levels":[{"no":1,"maxball":3,"map":[{"values":[0,1,2]},{"values":[1,2,0]},{"values":[2,0,1]}]}]}""";
+
     const string ThreeBars = """{"levels":[{"no":1,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}]}""";
 
     [Fact]
@@ -139,6 +141,8 @@ public class ScriptedOptionsTests
     [InlineData("""{"levels":[{"no":1,"maxball":0,"map":[{"values":[]}]}]}""", 1, "\"maxball\" is 0")]
     [InlineData("""{"levels":[{"no":1,"maxball":2,"map":[{"values":[0,-1]}]}]}""", 1, "colour -1 is outside the plate colour table")]
     [InlineData("""{"levels":[{"no":2,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}]}""", 1, "\"no\" is 2 but the level is number 1")]
+    // Every bar full and no two tops alike: no move at all, which the solver proves.
+    [InlineData(NoMove, 1, "f.json: level 1 (levels[0]): the solver proves it has no solution")]
     public void A_bad_level_file_is_refused_with_the_reason(string text, int level, string message)
     {
         Assert.Null(LevelFile.Check("f.json", text, level, out var error));
@@ -151,6 +155,7 @@ public class ScriptedOptionsTests
         { """{"no":2,"maxball":4,"map":[{"values":[9999,1,0,1]},{"values":[1,0,1,0]},{"values":[]}]}""", "bar 1: colour 9999 is outside the plate colour table" },
         { """{"no":2,"maxball":4,"map":[{"values":[0,1,0,1]},{"values":[1,0,1]},{"values":[]}]}""", "colour 0 has 3 plates; every colour has exactly \"maxball\" (4)" },
         { """{"no":2,"maxball":4,"map":[{"values":[0,0,0,0]},{"values":[1,1,1,1]},{"values":[]}]}""", "the board is solved at the start" },
+        { """{"no":2,"maxball":3,"map":[{"values":[0,1,2]},{"values":[1,2,0]},{"values":[2,0,1]}]}""", "the solver proves it has no solution" },
     };
 
     [Theory]
@@ -167,5 +172,20 @@ public class ScriptedOptionsTests
     {
         Assert.Null(LevelFile.Load(Path.Combine(Path.GetTempPath(), "no-such-dir-" + Guid.NewGuid(), "l.json"), 1, out var error));
         Assert.Contains("does not exist", error);
+    }
+
+    [Fact]
+    public void A_level_the_solver_cannot_decide_within_its_budget_opens_with_a_warning()
+    {
+        // Hard's levels take the solver far more than ten positions each to decide.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
+        string text = File.ReadAllText(Path.Combine(dir!.FullName, "src", "Plateau", "levels", "Hard.json"));
+        var tiny = new Plateau.Solver.SolverOptions { OptimalBudget = 10, FallbackBudget = 10 };
+        var file = LevelFile.Check("hard.json", text, 1, tiny, out var error);
+        Assert.True(file != null, error);
+        Assert.Contains("hard.json: level 100 (levels[99]): the solver could not decide within its budget whether it has a solution; it opens all the same.", file!.Warnings);
+        // With the solver's own budget every shipped level is decided, as the level tool finds.
+        Assert.Empty(LevelFile.Check("hard.json", text, 1, out _)!.Warnings);
     }
 }

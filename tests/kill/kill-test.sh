@@ -1,10 +1,10 @@
 #!/usr/bin/env bash
 # Kills the game at random moments, many times, and checks that a save is never damaged and that
 # nothing the player was shown is lost. Not part of the test suite (.ci/run does not call it): it
-# takes about a quarter of an hour and needs Xvfb for the game part.
+# takes about half an hour and needs Xvfb for the game part.
 #
-#   tests/kill/kill-test.sh            150 kills of a saving loop, 120 of the game in play
-#   LOOPS=20 GAMES=10 tests/kill/kill-test.sh
+#   tests/kill/kill-test.sh            150 kills of a saving loop, 120 of the game in play, 100 over the gift
+#   LOOPS=20 GAMES=10 GIFTS=10 tests/kill/kill-test.sh
 #
 # 1. A saving loop (tests/kill/SaveLoop) raises a counter, saves, and only then prints it. It is
 #    killed with SIGKILL at a random moment and started again on the same folder, over and over;
@@ -13,11 +13,16 @@
 #    level 3; it is killed with SIGKILL at a random moment of that run. Afterwards the save must
 #    read back and the coins must be whole: before the level ends, the balance it started with;
 #    once the level is recorded as done, that balance plus 80, paid or still owed.
+# 3. The same level with the gift box one level end from full: the level end earns the gift, the
+#    run opens it (a video, then a skin) and takes the 80 coins. Killed at a random moment of that,
+#    the save must hold the gift still waiting or the skin won, never both, never neither, never
+#    two skins, and the coins as in 2.
 set -euo pipefail
 LOOPS=${LOOPS:-150}
 GAMES=${GAMES:-120}
+GIFTS=${GIFTS:-100}
 # The game needs a display: without one, the whole test runs again under a virtual screen.
-if [ -z "${DISPLAY:-}" ] && [ "$GAMES" -gt 0 ]; then
+if [ -z "${DISPLAY:-}" ] && [ $((GAMES + GIFTS)) -gt 0 ]; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
 fi
 cd "$(dirname "$0")/../.."
@@ -80,4 +85,35 @@ for i in $(seq 1 "$GAMES"); do
   rm -rf "$dir"
 done
 echo "game in play: $GAMES kills ($before before the level ended, $owed with the reward owed, $paid after it was paid), $game_damaged damaged saves, $game_lost kills that lost coins or progress"
-[ "$loop_damaged" = 0 ] && [ "$loop_lost" = 0 ] && [ "$game_damaged" = 0 ] && [ "$game_lost" = 0 ]
+
+# ---- 3. the level end with the gift ----
+gift_script=("${script[@]:0:22}" --click btnGetGift@530 --click coinCancelBtn@920 --frames 1100)
+skins=()
+for kind in Plate Bar Rack; do for k in 1 2 3 4 5 6 7 8 9; do skins+=("ForUse$kind$k"); done; done
+gift_damaged=0; gift_lost=0; g_before=0; g_waiting=0; g_won=0; g_paid=0
+for i in $(seq 1 "$GIFTS"); do
+  dir=$work/gift$i
+  mkdir -p "$dir"
+  echo "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1,\"TOTAL_GIFT_COUNT\":5,\"GIFT_COUNT\":4,\"GIFT_PERCENT\":80}" >"$dir/prefs.json"
+  dotnet "$game" --data-dir "$dir" "${gift_script[@]}" >"$dir/out" 2>&1 &
+  pid=$!
+  sleep "$(delay 0.8 21)"
+  kill -9 "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+  read -r coins level owe count percent owned <<<"$(dotnet "$loop" check "$dir" Coins CurrentLevel OwedLevelReward GIFT_COUNT GIFT_PERCENT "${skins[@]}" 2>/dev/null \
+    | awk '{ n = 0; for (i = 6; i <= NF; i++) if ($i != 0) n++; print $1, $2, $3, $4, $5, n }')" || true
+  if [ "$coins" = damaged ]; then
+    gift_damaged=$((gift_damaged + 1)); echo "gift kill $i: the save was damaged"
+  elif [ "$level" = 2 ] && [ "$coins" = "$START_COINS" ] && [ "$owe" = 0 ] && [ "$count" = 4 ] && [ "$owned" = 0 ]; then
+    g_before=$((g_before + 1))
+  elif [ "$level" = 3 ] && [ $((coins + owe)) = $((START_COINS + 80)) ] \
+       && { { [ "$count" = 5 ] && [ "$percent" = 100 ] && [ "$owned" = 0 ]; } || { [ "$count" = 0 ] && [ "$owned" = 1 ]; }; }; then
+    if [ "$owned" = 0 ]; then g_waiting=$((g_waiting + 1)); else g_won=$((g_won + 1)); fi
+    [ "$owe" = 0 ] && g_paid=$((g_paid + 1))
+  else
+    gift_lost=$((gift_lost + 1)); echo "gift kill $i: level $level, $coins coins, $owe owed, gift count $count ($percent%), $owned skins won"
+  fi
+  rm -rf "$dir"
+done
+echo "level end with the gift: $GIFTS kills ($g_before before the level ended, $g_waiting with the gift still waiting, $g_won after the skin was won; $g_paid of them after the 80 coins were paid), $gift_damaged damaged saves, $gift_lost kills that lost or doubled something"
+[ "$loop_damaged" = 0 ] && [ "$loop_lost" = 0 ] && [ "$game_damaged" = 0 ] && [ "$game_lost" = 0 ] && [ "$gift_damaged" = 0 ] && [ "$gift_lost" = 0 ]

@@ -62,7 +62,7 @@ internal static class Commands
                     continue;
                 output.WriteLine(report.Line);
                 if (report.Result.Status == SolveStatus.NoSolution)
-                    broken.Add($"{where}: the solver proves it has no solution");
+                    broken.Add($"{where}: {LevelRules.NoSolution}");
                 else if (report.Result.Status == SolveStatus.Unknown)
                     undecided = true;
             }

@@ -50,33 +50,61 @@ public sealed record DesktopSettings
             }
             return defaults;
         }
+        byte[] bytes;
         try
         {
-            return Parse(Plateau.Engine.BoundedFile.ReadAllText(path, MaxFileBytes));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
-        {
-            problem = $"The settings file \"{path}\" could not be read ({e.Message}); using the defaults for this run and leaving the file as it is.";
-            return new DesktopSettings();
+            bytes = Plateau.Engine.BoundedFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Plateau.Engine.BoundedFileException e)
         {
             problem = $"The settings file could not be opened: {e.Message}; using the defaults for this run and leaving it as it is.";
             return new DesktopSettings();
         }
+        if (FromBytes(bytes, out string? why) is { } settings)
+            return settings;
+        problem = $"The settings file \"{path}\" could not be read ({why}); using the defaults for this run and leaving the file as it is.";
+        return new DesktopSettings();
     }
 
-    /// <summary>Reads the JSON text; unknown keys are ignored, a key of the wrong type is an error.</summary>
-    public static DesktopSettings Parse(string json)
+    /// <summary>
+    /// The settings in the bytes of a settings file, or null with the reason: never throws,
+    /// whatever the bytes. Text that is not UTF-8 is refused rather than read with stand-in
+    /// characters, which would turn a font's file name into one that does not exist.
+    /// </summary>
+    public static DesktopSettings? FromBytes(ReadOnlySpan<byte> bytes, out string? problem)
     {
-        var node = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions
+        problem = null;
+        if (bytes.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(bytes))
         {
-            AllowTrailingCommas = true,
-            CommentHandling = JsonCommentHandling.Skip,
-            // A key given twice is a mistake to point out, not a value to pick.
-            AllowDuplicateProperties = false,
-        })
-                   as JsonObject ?? throw new FormatException("the file must hold one JSON object");
+            problem = "it is not UTF-8 text";
+            return null;
+        }
+        try
+        {
+            return FromNode(JsonNode.Parse(bytes, documentOptions: ReadOptions));
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
+    static readonly JsonDocumentOptions ReadOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        // A key given twice is a mistake to point out, not a value to pick.
+        AllowDuplicateProperties = false,
+    };
+
+    /// <summary>Reads the JSON text; unknown keys are ignored, a key of the wrong type is an error.</summary>
+    public static DesktopSettings Parse(string json) => FromNode(JsonNode.Parse(json, documentOptions: ReadOptions));
+
+    static DesktopSettings FromNode(JsonNode? parsed)
+    {
+        var node = parsed as JsonObject ?? throw new FormatException("the file must hold one JSON object");
         var s = new DesktopSettings();
         if (node["plateMarks"] is { } marks) s = s with { PlateMarks = ReadBool(marks, "plateMarks") };
         if (node["hapticCue"] is { } cue) s = s with { HapticCue = ReadBool(cue, "hapticCue") };

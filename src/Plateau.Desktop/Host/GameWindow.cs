@@ -176,6 +176,8 @@ public sealed partial class GameWindow : IDisposable
         ScreenSize = PictureArea.Of(_options.Width, _options.Height).Size,
         RandomSeed = _options.Seed,
         StartScene = _options.IsInspection ? MainScene.Name : SplashScene.Name,
+        // An inspection run's store was mended before its chosen level was written (Profile.Open).
+        RepairSave = !_options.IsInspection,
     });
 
     /// <summary>The most memory the process has held in RAM so far, in MB (the kernel's high-water mark on Linux).</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Plateau.Engine;
+using Plateau.Solver;
 
 namespace Plateau.Desktop.Host;
 
@@ -18,11 +19,15 @@ public sealed class LevelFile
     public string Text { get; }
     public int LevelCount { get; }
 
-    LevelFile(string path, string text, int count)
+    /// <summary>What the player should know of a file that opens: a level the solver could not decide, one line each.</summary>
+    public IReadOnlyList<string> Warnings { get; }
+
+    LevelFile(string path, string text, int count, IReadOnlyList<string> warnings)
     {
         Path = path;
         Text = text;
         LevelCount = count;
+        Warnings = warnings;
     }
 
     /// <summary>Reads <paramref name="path"/> and checks every level in it; null with <paramref name="error"/> when it will not do.</summary>
@@ -45,8 +50,14 @@ public sealed class LevelFile
     /// Checks the text of a level asset with the level tool's own rules, every level of it, not
     /// only the one to open: null with <paramref name="error"/> (one line per broken rule, each
     /// naming its level) when the file breaks any, or when it has no level <paramref name="levelNo"/>.
+    /// A level the solver proves has no solution breaks a rule, as in the level tool; one it cannot
+    /// decide within its budget opens with a warning.
     /// </summary>
-    public static LevelFile? Check(string path, string text, int levelNo, out string? error)
+    public static LevelFile? Check(string path, string text, int levelNo, out string? error) =>
+        Check(path, text, levelNo, null, out error);
+
+    /// <summary><see cref="Check(string, string, int, out string?)"/> with the solver's budget handed in: a small one lets a test see a level the solver cannot decide.</summary>
+    public static LevelFile? Check(string path, string text, int levelNo, SolverOptions? budget, out string? error)
     {
         List<Level> levels;
         try
@@ -73,12 +84,28 @@ public sealed class LevelFile
                     + string.Join(Environment.NewLine + "  ", broken);
             return null;
         }
+        // Every level, not only the one to open: Continue plays on through the file.
+        var verdicts = new SolveStatus[levels.Count];
+        Parallel.For(0, levels.Count, i => verdicts[i] = LevelRules.Solve(levels[i], budget).Status);
+        var warnings = new List<string>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            string where = $"{path}: level {i + 1} (levels[{i}])";
+            if (verdicts[i] == SolveStatus.NoSolution) broken.Add($"{where}: {LevelRules.NoSolution}");
+            else if (verdicts[i] == SolveStatus.Unknown) warnings.Add($"{where}: {LevelRules.Undecided}; it opens all the same.");
+        }
+        if (broken.Count > 0)
+        {
+            error = $"--level-file \"{path}\" breaks {broken.Count} level rule(s):{Environment.NewLine}  "
+                    + string.Join(Environment.NewLine + "  ", broken);
+            return null;
+        }
         if (levelNo < 1 || levelNo > levels.Count)
         {
             error = $"--level {levelNo}: \"{path}\" holds levels 1 to {levels.Count}.";
             return null;
         }
         error = null;
-        return new LevelFile(path, text, levels.Count);
+        return new LevelFile(path, text, levels.Count, warnings);
     }
 }

@@ -31,8 +31,8 @@ public sealed class FilePreferenceStore : PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>A save is a few KB; anything much larger is not one of ours.</summary>
-    public const long MaxFileBytes = 1 << 20;
+    /// <summary>A save is a few KB; anything much larger is not one of ours (see <see cref="PreferenceFile.ReadLimit"/>).</summary>
+    public const long MaxFileBytes = PreferenceFile.ReadLimit;
 
     /// <summary>Where a save is written before it replaces <see cref="FilePath"/>; unique to this store, so two running copies never share it.</summary>
     public string TempPath { get; }
@@ -47,7 +47,29 @@ public sealed class FilePreferenceStore : PreferenceStore
     {
         if (_refuseToSaveReason != null)
             throw new IOException(_refuseToSaveReason);
-        AtomicFile.Replace(FilePath, TempPath, stream => PreferenceFile.Write(stream, values), BeforeReplace);
+        var bytes = PreferenceFile.ToBytes(values);
+        PreferenceFile.CheckSize(bytes);
+        RemakeFolderIfGone();
+        AtomicFile.Replace(FilePath, TempPath, stream => stream.Write(bytes), BeforeReplace);
+    }
+
+    /// <summary>
+    /// A data folder removed while the game runs (a clean-up tool, a player tidying up) is made
+    /// again, so the run's progress still reaches the disk instead of failing at every save.
+    /// </summary>
+    void RemakeFolderIfGone()
+    {
+        string? folder = System.IO.Path.GetDirectoryName(FilePath);
+        if (folder == null || Directory.Exists(folder)) return;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"the data folder \"{folder}\" is gone and could not be made again ({e.Message})", e);
+        }
+        Debug.LogWarning($"Preferences: the data folder \"{folder}\" was gone; it was made again and the save is written there.");
     }
 
     void LoadFromDisk()

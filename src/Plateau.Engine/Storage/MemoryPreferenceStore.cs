@@ -40,8 +40,10 @@ public sealed class MemoryPreferenceStore : PreferenceStore
     protected override void Persist(IReadOnlyList<KeyValuePair<string, object>> values)
     {
         if (RefuseSaves != null) throw RefuseSaves;
+        var bytes = PreferenceFile.ToBytes(values);
+        PreferenceFile.CheckSize(bytes);
         FlushCount++;
-        SavedFile = PreferenceFile.ToBytes(values);
+        SavedFile = bytes;
         Saved?.Invoke(SavedFile);
     }
 }

@@ -17,6 +17,12 @@ public sealed record BootOptions
 
     /// <summary>The scene to open: the start-up scene by default; tests of the board may open "Main" directly.</summary>
     public string StartScene { get; init; } = SplashScene.Name;
+
+    /// <summary>
+    /// Mend a hand-edited save before the game reads it (<see cref="SaveRepair"/>). A run that
+    /// writes a chosen level into its store first mends the store itself, before that write.
+    /// </summary>
+    public bool RepairSave { get; init; } = true;
 }
 
 /// <summary>Starts the game the same way for the desktop host and for the tests.</summary>
@@ -31,6 +37,7 @@ public static class GameBoot
     {
         options ??= new BootOptions();
         if (options.Store != null) PlayerPrefs.Store = options.Store;
+        if (options.RepairSave) SaveRepair.Run(PlayerPrefs.Store);
         if (options.RandomSeed is int seed) Engine.Random.InitState(seed);
 
         var world = new World();

@@ -9,6 +9,8 @@ namespace Plateau;
 /// A key is fixed ("Coins") or a pattern with a slot in braces: {Mode} is Easy, Normal or Hard,
 /// {N} a level number from 1 to 100, {index} a skin's number in the shop, from 0, {Date} a
 /// calendar day written yyyyMMdd.
+/// Every value is a number; <see cref="SaveRepair"/> mends text found under a key, and progress
+/// counters that disagree, when the game starts.
 /// </summary>
 public static class SaveSchema
 {
@@ -71,11 +73,11 @@ public static class SaveSchema
                 "the level end, after a mode's last level; start-up puts a mode it does not know back to Easy with a warning"),
             new(PrefKeys.CurrentLevel, "the level you are on, within its mode",
                 SaveValues.Between(1, levels), 0, "level 1",
-                "the level end; start-up puts a level past the mode's last back to the last with a warning"),
+                "the level end; start-up puts a level past the mode's last back to the last, and one already solved on to the first unsolved (SaveRepair), each with a warning"),
             new(string.Format(CultureInfo.InvariantCulture, PrefKeys.LevelCompleteFormat, ModeSlot),
                 "the last level of that mode solved (or skipped); the levels up to the one after it are open",
                 SaveValues.Between(0, levels), 0, "none",
-                "the level end of the level you are on, solved or skipped (never a replay's)"),
+                "the level end of the level you are on, solved or skipped (never a replay's); start-up brings a count outside 0 to 100 into range with a warning (SaveRepair)"),
             new(PrefKeys.Coins, "the coin balance",
                 SaveValues.Between(0, int.MaxValue), 0, null,
                 "the coin ledger (ResourceManager.Coins), saved at once; start-up puts a negative balance back to 0 with a warning"),

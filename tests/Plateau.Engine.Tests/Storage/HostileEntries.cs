@@ -8,6 +8,9 @@ public static class HostileEntries
     /// <summary>The entries every reader of a file must survive.</summary>
     public static readonly string[] Kinds = ["fifo", "/dev/zero", "100 MB", "folder", "empty"];
 
+    /// <summary>Regular files of text that is not quite text: a JSON reader must refuse them, not throw.</summary>
+    public static readonly string[] BadText = ["not UTF-8", "lone surrogate"];
+
     /// <summary>Makes the hostile entry named by <paramref name="kind"/> at <paramref name="path"/>; false where the system has none.</summary>
     public static bool Make(string kind, string path)
     {
@@ -37,6 +40,13 @@ public static class HostileEntries
                 var bytes = new byte[4096];
                 new System.Random(7).NextBytes(bytes);
                 File.WriteAllBytes(path, bytes);
+                return true;
+            case "not UTF-8":
+                // One flipped bit in a key ("Coins" as "Co\xe9ns") and one in a value.
+                File.WriteAllBytes(path, [.. "{ \"Co"u8, 0xE9, .. "ns\": 80, \"font\": \"caf"u8, 0xE9, .. ".ttf\" }"u8]);
+                return true;
+            case "lone surrogate":
+                File.WriteAllText(path, "{ \"note\": \"\\ud800\", \"font\": \"\\ud800\" }");
                 return true;
             default:
                 throw new ArgumentException(kind);

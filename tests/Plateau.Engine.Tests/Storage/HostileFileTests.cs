@@ -34,8 +34,10 @@ public sealed class HostileFileTests : IDisposable
         Assert.True(Assert.Throws<BoundedFileException>(() => BoundedFile.ReadAllBytes(_folder.File("none"), 5)).IsMissing);
     }
 
+    public static TheoryData<string> SaveKinds => new([.. HostileEntries.Kinds, .. HostileEntries.BadText]);
+
     [Theory]
-    [MemberData(nameof(Kinds))]
+    [MemberData(nameof(SaveKinds))]
     public async Task A_save_that_is_not_a_save_is_reported_and_the_store_starts_from_defaults(string kind)
     {
         string path = _folder.File(FilePreferenceStore.DefaultFileName);
@@ -67,6 +69,28 @@ public sealed class HostileFileTests : IDisposable
         Assert.Equal(900, store.GetInt("Coins"));
         Assert.Equal(3, store.GetInt("CurrentLevel"));
         Assert.Contains(Debug.Recent(), e => e.Level == LogLevel.Warning && e.Message.Contains("\"Coins\" more than once"));
+    }
+
+    [Fact]
+    public void Keys_repeated_thousands_of_times_are_reported_in_one_warning_that_names_the_first_few()
+    {
+        string path = _folder.File(FilePreferenceStore.DefaultFileName);
+        var text = new System.Text.StringBuilder("{");
+        // About 1 MB, the most a save may be: 100,000 repeats of one key and a few of eight others.
+        for (int n = 0; n < 100_000; n++)
+            text.Append($"\"Coins\":{n % 10},");
+        for (int n = 0; n < 24; n++)
+            text.Append($"\"Key{n % 8}\":{n},");
+        text.Append("\"CurrentLevel\":3}");
+        File.WriteAllText(path, text.ToString());
+        var store = new FilePreferenceStore(path);
+        Assert.Equal(9, store.GetInt("Coins"));
+        Assert.Equal(3, store.GetInt("CurrentLevel"));
+        var warning = Assert.Single(Debug.Recent(), e => e.Message.Contains("more than once"));
+        Assert.Equal(
+            "Preferences: the save holds 9 keys more than once (100015 repeats in all): \"Coins\" (100000 times), " +
+            "\"Key0\" (3 times), \"Key1\" (3 times), \"Key2\" (3 times), \"Key3\" (3 times) and 4 more; " +
+            "the last value of each is used.", warning.Message);
     }
 
     [Fact]

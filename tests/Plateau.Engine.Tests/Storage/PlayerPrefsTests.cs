@@ -116,7 +116,8 @@ public sealed class PlayerPrefsTests : IDisposable
         var store = FilePreferenceStore.InFolder(_folder.Path);
         PlayerPrefs.Store = store;
         PlayerPrefs.SetInt("Coins", 42);
-        Directory.Delete(_folder.Path, recursive: true);
+        // A folder in the save's place: the rename over it fails (a removed data folder is made again instead).
+        Directory.CreateDirectory(store.FilePath);
 
         Assert.False(PlayerPrefs.FlushIfChanged());
         Assert.False(PlayerPrefs.FlushIfChanged());
@@ -125,7 +126,7 @@ public sealed class PlayerPrefsTests : IDisposable
         // An explicit save reports the failure to its caller.
         Assert.ThrowsAny<IOException>(PlayerPrefs.Save);
 
-        Directory.CreateDirectory(_folder.Path);
+        Directory.Delete(store.FilePath);
         Assert.True(PlayerPrefs.FlushIfChanged());
         Assert.Equal(42, FilePreferenceStore.InFolder(_folder.Path).GetInt("Coins"));
     }

@@ -13,6 +13,21 @@ public sealed class SaveSchemaTests
     public SaveSchemaTests() => ToggleController.t = 0f;
 
     [Fact]
+    public void The_largest_save_the_game_can_make_is_written_one_key_to_a_line_and_reads_back()
+    {
+        // Every key the game can store, each at its widest value.
+        var widest = SaveSchema.AllKeys()
+            .Select(k => new KeyValuePair<string, object>(k.Key, k.Entry.Values.Kind == SaveValueKind.OwnIndex ? k.Index!.Value : k.Entry.Values.Max))
+            .OrderBy(kv => kv.Key, StringComparer.Ordinal)
+            .ToList();
+        var bytes = PreferenceFile.ToBytes(widest);
+        Assert.Equal(widest.Count + 2, bytes.Count(b => b == (byte)'\n')); // one key to a line, braces on lines of their own
+        // A file from elsewhere read back takes on at most these keys: the reader leaves room for them.
+        Assert.True(bytes.Length < PreferenceFile.Headroom / 3, $"{widest.Count} keys make {bytes.Length} bytes");
+        Assert.Equal(widest, PreferenceFile.Parse(bytes, out _));
+    }
+
+    [Fact]
     public void Every_key_belongs_to_one_entry_and_the_key_makers_make_keys_of_their_entries()
     {
         Assert.Empty(SaveSchema.AllKeys().GroupBy(k => k.Key).Where(g => g.Count() > 1).Select(g => g.Key));
