@@ -79,6 +79,15 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 1;
 }
 
+// A data folder removed under the running game is made again by the next save; the log and the
+// lock follow it into the new folder.
+if (store is FilePreferenceStore fileStore)
+    fileStore.FolderRemade += _ =>
+    {
+        logSinks.Reopen();
+        folderLock.Retake();
+    };
+
 // The ad network reads its settings when the game first starts it.
 MobileAds.Options = MobileAds.Options with
 {

@@ -1,3 +1,4 @@
+using Plateau.Engine;
 using Plateau.Desktop.Host;
 using Plateau.Desktop.Rendering;
 using Plateau.Engine.Tests.Storage;
@@ -144,6 +145,35 @@ public sealed class HostileFilesTests : IDisposable
         using var third = DataFolderLock.TryAcquire(_dir, out var named);
         Assert.Null(third);
         Assert.Contains($"process {Environment.ProcessId}", named);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_under_the_game_and_made_again_by_a_save_takes_the_log_and_the_lock_along()
+    {
+        if (OperatingSystem.IsWindows()) return; // a folder with open files in it cannot be removed there
+        string dir = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(dir);
+        // No timed look: only the save's own news of the new folder may bring the lock back.
+        using var held = DataFolderLock.TryAcquire(dir, out _, TimeSpan.FromHours(1));
+        Assert.NotNull(held);
+        using var log = LogSinks.Open(dir);
+        var store = new FilePreferenceStore(Path.Combine(dir, FilePreferenceStore.DefaultFileName));
+        store.FolderRemade += _ =>
+        {
+            log.Reopen();
+            held!.Retake();
+        };
+
+        Directory.Delete(dir, true);
+        store.SetInt("Coins", 580);
+        store.Flush();
+
+        Assert.Contains("\"Coins\"", File.ReadAllText(Path.Combine(dir, FilePreferenceStore.DefaultFileName)));
+        Assert.Contains("it was made again", File.ReadAllText(Path.Combine(dir, LogSinks.FileName)));
+        using var second = DataFolderLock.TryAcquire(dir, out var problem, out var kind);
+        Assert.Null(second);
+        Assert.Equal(EntryProblem.Locked, kind);
+        Assert.Contains($"process {Environment.ProcessId}", problem);
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class DataFolderLock : IDisposable
 
     readonly object _gate = new();
     readonly string _path;
-    readonly SafeFileHandle? _folder;
+    SafeFileHandle? _folder;
     FileStream _file;
     readonly Timer? _recheck;
     bool _disposed;
@@ -181,6 +181,31 @@ public sealed class DataFolderLock : IDisposable
             _file.Dispose();
             _file = made.Stream;
             Debug.LogWarning($"{_path} was deleted while the game runs; it is made again (the data folder stayed locked).");
+        }
+    }
+
+    /// <summary>
+    /// Locks the data folder again after it was removed and made again under the running game
+    /// (the old lock holds the removed folder, which no other copy can reach any more), and makes
+    /// the lock file in it at once rather than at the next look.
+    /// </summary>
+    public void Retake()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            Recheck();
+            if (OperatingSystem.IsWindows()) return;
+            var folder = NoFollowFile.OpenFolder(Path.GetDirectoryName(_path)!, out _, out _);
+            if (folder == null) return;
+            // Our own lock on the same folder answers Locked too: then the folder was never replaced.
+            if (NoFollowFile.TryLock(folder, out _) == EntryProblem.Locked)
+            {
+                folder.Dispose();
+                return;
+            }
+            _folder?.Dispose();
+            _folder = folder;
         }
     }
 

@@ -139,6 +139,20 @@ public sealed class LogSinks : IDisposable
     }
 
     /// <summary>
+    /// Goes on in a new log file: the data folder was removed and made again while the game runs,
+    /// and the open file is the removed folder's, which nobody can read.
+    /// </summary>
+    public void Reopen()
+    {
+        lock (_gate)
+        {
+            if (_closed) return;
+            CloseFile();
+            OpenFile(rollFirst: false);
+        }
+    }
+
+    /// <summary>
     /// An error nothing caught, just before the game ends: its whole text with the stack goes to
     /// the log, and one line on the console says what it was and where the rest is.
     /// </summary>

@@ -57,6 +57,9 @@ public sealed class FilePreferenceStore : PreferenceStore
     /// A data folder removed while the game runs (a clean-up tool, a player tidying up) is made
     /// again, so the run's progress still reaches the disk instead of failing at every save.
     /// </summary>
+    /// <summary>The data folder was removed and has just been made again (before the save is written into it); what else the host keeps there follows.</summary>
+    public event Action<string>? FolderRemade;
+
     void RemakeFolderIfGone()
     {
         string? folder = System.IO.Path.GetDirectoryName(FilePath);
@@ -69,6 +72,7 @@ public sealed class FilePreferenceStore : PreferenceStore
         {
             throw new IOException($"the data folder \"{folder}\" is gone and could not be made again ({e.Message})", e);
         }
+        FolderRemade?.Invoke(folder);
         Debug.LogWarning($"Preferences: the data folder \"{folder}\" was gone; it was made again and the save is written there.");
     }
 

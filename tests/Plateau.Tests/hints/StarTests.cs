@@ -125,7 +125,7 @@ public class StarTests
         using var again = GameHarness.Restart(saved);
         Assert.Equal(LevelManager.State.None, again.Game.CurrentState);
         Assert.True(GameObject.Find("starTotal")?.ActiveSelf);
-        Assert.Equal("3", GameObject.Find("starTotalText")!.GetComponent<Text>()!.text);
+        Assert.Equal("3 STARS EARNED", GameObject.Find("starTotalText")!.GetComponent<Text>()!.text);
         again.TapToStart();
         again.Frame();
         Assert.Null(GameObject.Find("starTotal"));

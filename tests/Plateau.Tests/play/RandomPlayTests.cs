@@ -99,8 +99,11 @@ public sealed class RandomPlayTests
             else if (r < 0.5 && h.Game.CurrentState == LevelManager.State.Playing && AtRest(h) && SolverMove(h, plans, deadEnds, workspace) is { } move)
             {
                 action = $"solver move {move}";
+                var planned = h.Game.Level.map;
                 h.TapBar(move.From);
-                h.TapBar(move.To);
+                // The frame of the first tap may end the level under the plan (a skip's video paying
+                // while the settings cover the board): the second tap is for a board that is gone.
+                if (ReferenceEquals(planned, h.Game.Level.map)) h.TapBar(move.To);
                 moves++;
             }
             else if (r < 0.5 && h.Game.CurrentState == LevelManager.State.None && Pressable(h).FirstOrDefault(b => b.Name == "btnStart") is { } start)
