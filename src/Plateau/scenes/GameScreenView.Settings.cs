@@ -39,6 +39,7 @@ public static partial class GameScreenView
         BuildHapticRow(window.Transform);
         BuildColourMarksRow(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
+        BuildControlsLink(screen, window.Transform);
 
         showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
 
