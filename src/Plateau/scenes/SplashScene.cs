@@ -97,8 +97,9 @@ public static class SplashScene
         privacyText.fontSize = 44f;
         panel._privatePolicyBtn = privacy;
 
+        // Enter answers the question as "No" (the answer that shares nothing) until the focus is moved.
         MakeButton("NoButton", window.Transform, "No", RectTransform.Bottom, new Vector2(-210, -70), new Vector2(380, 130),
-            No, panel, nameof(ConsentPanel.OnClickNo));
+            No, panel, nameof(ConsentPanel.OnClickNo)).GameObject.AddComponent<DefaultFocus>();
         MakeButton("YesButton", window.Transform, "Yes", RectTransform.Bottom, new Vector2(210, -70), new Vector2(380, 130),
             Green, panel, nameof(ConsentPanel.OnClickYes));
 

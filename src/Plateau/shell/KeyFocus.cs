@@ -103,8 +103,8 @@ public sealed class KeyFocus : Component
 
     /// <summary>
     /// Enter, Space or the gamepad's A: presses the focused button or taps the focused bar. With no
-    /// focus shown, on the board it only shows the focus; elsewhere it presses the screen's default
-    /// button (<see cref="DefaultFocus"/>, else the first a press could reach).
+    /// focus shown it presses the screen's default button (<see cref="DefaultFocus"/>) where it has
+    /// one, and otherwise only shows where the focus is.
     /// </summary>
     public bool Activate()
     {
@@ -113,7 +113,8 @@ public sealed class KeyFocus : Component
         Gather();
         var current = Current();
         if (current == null) return false;
-        if (!wasVisible && current.Value.Button == null)
+        // The first press only shows where the focus is, unless it stands on the screen's own default button.
+        if (!wasVisible && current.Value.Button?.GetComponent<DefaultFocus>() == null)
         {
             FocusOn(current.Value);
             return true;
