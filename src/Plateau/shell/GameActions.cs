@@ -49,8 +49,9 @@ public static class GameActions
     public static bool TryPause()
     {
         var screen = canvasmanager.Instance;
+        // The tutorial shows no pause button, but a key still pauses it: Escape never leaves a level in play.
         if (screen == null || LevelManager.Instance is not { CurrentState: LevelManager.State.Playing } || PanelOpen() || ShopOpen(screen)
-            || screen.gameUIPanel is not { ActiveInHierarchy: true } || screen.LevelCompletePanel is { ActiveInHierarchy: true })
+            || screen.LevelCompletePanel is { ActiveInHierarchy: true })
             return false;
         screen.OnClickPause();
         return true;

@@ -61,6 +61,16 @@ public class PauseTests
         Assert.True(h.World.QuitRequested);
     }
 
+    [Fact]
+    public void Back_pauses_the_tutorial_too_though_it_shows_no_pause_button()
+    {
+        using var h = new GameHarness();
+        Assert.True(h.Screen.tutorial!.ActiveSelf);
+        h.Step("back", () => Assert.True(GameActions.Back()));
+        h.RunFor(0.5f);
+        Assert.True(h.Screen.pausePanel!.Showing);
+    }
+
     [Theory]
     [InlineData(0, null)]
     [InlineData(1, "Restart this level? Your 1 move will be lost.")]
