@@ -40,6 +40,14 @@ public sealed record DesktopSettings
     /// <summary>Keys the player moved to other actions, by action; the rest keep their defaults.</summary>
     public IReadOnlyDictionary<KeyAction, Raylib_cs.KeyboardKey[]> Keys { get; init; } = new Dictionary<KeyAction, Raylib_cs.KeyboardKey[]>();
 
+    /// <summary>Settings are equal when every setting is, the keys compared as they play (a default written out equals one left out).</summary>
+    public bool Equals(DesktopSettings? other) =>
+        other is not null && PlateMarks == other.PlateMarks && HapticCue == other.HapticCue && Antialiasing == other.Antialiasing
+        && Multisampling == other.Multisampling && Font == other.Font && Window == other.Window
+        && Enum.GetValues<KeyAction>().All(a => Bindings.KeysOf(a).SequenceEqual(other.Bindings.KeysOf(a)));
+
+    public override int GetHashCode() => HashCode.Combine(PlateMarks, HapticCue, Antialiasing, Multisampling, Font, Window);
+
     /// <summary>The keys to play with: the defaults, with the file's changes.</summary>
     public KeyBindings Bindings => KeyBindings.Default.With(Keys);
 
