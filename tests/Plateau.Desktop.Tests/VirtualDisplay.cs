@@ -11,11 +11,13 @@ public sealed class VirtualDisplay : IDisposable
 {
     static readonly Lazy<string?> Xvfb = new(() => FindOnPath("Xvfb"));
     static readonly Lazy<string?> XdoTool = new(() => FindOnPath("xdotool"));
+    static readonly Lazy<string?> Import = new(() => FindOnPath("import"));
 
     /// <summary>Why the tests that press real keys and buttons cannot run (no Xvfb or no xdotool), or null.</summary>
     public static string? WhyNoSyntheticInput =>
         Xvfb.Value == null ? "Xvfb is not on PATH: install xvfb to run this window test."
         : XdoTool.Value == null ? "xdotool is not on PATH: install xdotool to run the tests that click and press keys in the window."
+        : Import.Value == null ? "ImageMagick's import is not on PATH: install imagemagick to run the tests that click and press keys in the window."
         : null;
     Process? _server;
 
