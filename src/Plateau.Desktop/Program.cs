@@ -96,7 +96,7 @@ MobileAds.Options = MobileAds.Options with
 
 int code;
 double? firstFrameMs;
-using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile })
+using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile, SettingsFolder = dataDir })
 {
     code = window.Run();
     firstFrameMs = window.FirstFrameMs;

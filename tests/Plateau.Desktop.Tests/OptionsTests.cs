@@ -85,7 +85,7 @@ public class OptionsTests
     [InlineData("--mode Insane", "--mode must be Easy, Normal or Hard")]
     [InlineData("--mode 1", "--mode must be Easy, Normal or Hard")]
     [InlineData("--screenshot shot.bmp", "should end in .png")]
-    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("--full-screen", "--full-screen")]
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--frames abc", "--frames expects a whole number, not \"abc\"")]
     [InlineData("--frames 99999999999", "--frames must be between 1 and 1000000, not 99999999999")]
@@ -153,5 +153,36 @@ public class OptionsTests
         Assert.False(Parse().Outcome.Options!.Verbose);
         Assert.True(Parse("--verbose").Outcome.Options!.Verbose);
         Assert.Contains("--verbose", Parse("--help").Out);
+    }
+
+    [Fact]
+    public void Help_shows_the_players_options_first_and_the_scripting_and_measuring_ones_under_their_own_heading()
+    {
+        var (_, output, _) = Parse("--help");
+        int scripting = output.IndexOf("Scripting and measuring:", StringComparison.Ordinal);
+        Assert.True(scripting > 0, output);
+        foreach (var player in new[] { "--data-dir", "--size", "--fullscreen", "--font", "--help" })
+            Assert.InRange(output.IndexOf(" " + player + " ", StringComparison.Ordinal), 0, scripting);
+        foreach (var tool in new[] { "--click", "--tap-bar", "--screenshot", "--timing", "--visibility" })
+            Assert.True(output.IndexOf("  " + tool, StringComparison.Ordinal) > scripting, $"{tool} is not under the scripting heading");
+        // Every option the parser knows is listed once.
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(output, @"^\s+--tap-bar ", System.Text.RegularExpressions.RegexOptions.Multiline));
+        Assert.All(output.Split('\n'), line => Assert.True(line.TrimEnd().Length <= 100, $"too wide: {line}"));
+    }
+
+    [Theory]
+    [InlineData(new string[0], true)]
+    [InlineData(new[] { "--size", "540x960" }, false)]
+    [InlineData(new[] { "--frames", "60" }, true)]
+    [InlineData(new[] { "--screenshot", "a.png" }, false)]
+    [InlineData(new[] { "--click", "btnStart@5" }, false)]
+    [InlineData(new[] { "--timing" }, false)]
+    [InlineData(new[] { "--fullscreen" }, true)]
+    public void The_window_is_remembered_unless_a_size_is_given_or_the_run_is_scripted(string[] args, bool remembers)
+    {
+        var (outcome, _, err) = Parse(args);
+        Assert.True(outcome.ShouldRun, err);
+        Assert.Equal(remembers, outcome.Options!.RemembersWindow);
+        Assert.Equal(args.Contains("--fullscreen"), outcome.Options.Fullscreen);
     }
 }

@@ -10,6 +10,15 @@ namespace Plateau.Desktop.Tests;
 public sealed class VirtualDisplay : IDisposable
 {
     static readonly Lazy<string?> Xvfb = new(() => FindOnPath("Xvfb"));
+    static readonly Lazy<string?> XdoTool = new(() => FindOnPath("xdotool"));
+    static readonly Lazy<string?> Import = new(() => FindOnPath("import"));
+
+    /// <summary>Why the tests that press real keys and buttons cannot run (no Xvfb or no xdotool), or null.</summary>
+    public static string? WhyNoSyntheticInput =>
+        Xvfb.Value == null ? "Xvfb is not on PATH: install xvfb to run this window test."
+        : XdoTool.Value == null ? "xdotool is not on PATH: install xdotool to run the tests that click and press keys in the window."
+        : Import.Value == null ? "ImageMagick's import is not on PATH: install imagemagick to run the tests that click and press keys in the window."
+        : null;
     Process? _server;
 
     public string Display { get; }
@@ -19,20 +28,25 @@ public sealed class VirtualDisplay : IDisposable
             ? null
             : "No DISPLAY and no Xvfb on PATH: install xvfb (apt-get install xvfb libgl1-mesa-dri) to run the window tests.";
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(null)
+    {
+    }
+
+    /// <summary>A display whose screen is <paramref name="screen"/> ("1366x768"): always a server of this process's own, so the screen's size is known.</summary>
+    public VirtualDisplay(string? screen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!string.IsNullOrEmpty(existing) && screen == null)
         {
             Display = existing;
             return;
         }
-        if (Xvfb.Value == null) throw new InvalidOperationException(WhyUnavailable);
+        if (Xvfb.Value == null) throw new InvalidOperationException(screen == null ? WhyUnavailable : "Xvfb is not on PATH: install xvfb to run this window test.");
         for (int n = 91; n < 140; n++)
         {
             // A lock left by a server that is gone is taken over by the new one; only a live one holds the display.
             if (HeldByLiveServer(n)) continue;
-            var psi = new ProcessStartInfo(Xvfb.Value, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var psi = new ProcessStartInfo(Xvfb.Value, $":{n} -screen 0 {screen ?? "1280x1024"}x24 -nolisten tcp")
             {
                 UseShellExecute = false,
                 RedirectStandardError = true,
@@ -112,6 +126,15 @@ public sealed class WindowFactAttribute : FactAttribute
     public WindowFactAttribute()
     {
         if (VirtualDisplay.WhyUnavailable is { } why) Skip = why;
+    }
+}
+
+/// <summary>A test that clicks and presses keys in a window of its own virtual screen through xdotool; skipped with the reason when it cannot.</summary>
+public sealed class SyntheticInputFactAttribute : FactAttribute
+{
+    public SyntheticInputFactAttribute()
+    {
+        if (VirtualDisplay.WhyNoSyntheticInput is { } why) Skip = why;
     }
 }
 

@@ -15,6 +15,12 @@ public sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when --size chose the window's size: it wins over the remembered and the first start's size.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Start in borderless fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
     /// <summary>Seed of the game's random numbers; null seeds from the clock.</summary>
     public int? Seed { get; init; }
 
@@ -78,6 +84,15 @@ public sealed record LaunchOptions
 
     /// <summary>Measure the plate colours as drawn on the chosen level instead of playing.</summary>
     public bool PlateColours { get; init; }
+
+    /// <summary>
+    /// True for a run that plays a script or measures: its window keeps the asked size (540x960 by
+    /// default) whatever was remembered, and it remembers nothing.
+    /// </summary>
+    public bool IsScripted => Script.Count > 0 || ScreenshotPath != null || ListButtons || Timing || BareWindow || NaiveBoard;
+
+    /// <summary>True when the window's size and place come from desktop-settings.json (or the screen, at the first start) and are kept there at the end.</summary>
+    public bool RemembersWindow => !SizeGiven && !IsScripted;
 
     /// <summary>True when the run inspects a chosen level or skin and must not change the player's saved progress.</summary>
     public bool IsInspection => Mode != null || Level != null || LevelFile != null || PlateSkin != null || BarSkin != null || RackSkin != null;

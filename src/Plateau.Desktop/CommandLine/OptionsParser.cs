@@ -32,10 +32,11 @@ public static class OptionsParser
         public readonly Option<bool> Reset = new("--reset") { Description = "Start from an empty profile; the old save is kept aside" };
         public readonly Option<(int W, int H)?> Size = new("--size")
         {
-            Description = "Window size in pixels, e.g. 540x960",
+            Description = "Window size in pixels, e.g. 540x960 (else the last window's, or at the first start the largest of the game's shape that fits the screen)",
             HelpName = "WxH",
             CustomParser = ParseSize,
         };
+        public readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Start in borderless fullscreen (F11 or Alt+Enter toggles it)" };
         public readonly Option<int?> Seed = new("--seed")
         {
             Description = "Seed of the game's random numbers",
@@ -127,14 +128,9 @@ public static class OptionsParser
     static RootCommand Build(Symbols s)
     {
         var root = new RootCommand("Plateau: sort the weight plates so that every bar holds one colour.");
-        foreach (var option in new Option[]
-                 {
-                     s.DataDir, s.Reset, s.Size, s.Seed, s.Screenshot, s.Frames, s.Mode, s.Level, s.LevelFile,
-                     s.Click, s.TapBar, s.ListButtons, s.Ads,
-                     s.PlateSkin, s.BarSkin, s.RackSkin, s.NoMarks, s.NoHapticCue, s.Font, s.Timing, s.Verbose, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
-                     s.WriteSounds, s.Visibility, s.PlateColours,
-                 })
-            root.Options.Add(option);
+        foreach (var (_, options) in Sections(s))
+            foreach (var option in options)
+                root.Options.Add(option);
 
         s.LevelFile.Validators.Add(r =>
         {
@@ -164,6 +160,69 @@ public static class OptionsParser
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError("--data-dir needs a folder.");
         });
         return root;
+    }
+
+    /// <summary>
+    /// The options in the order --help shows them: a player's first, then those for looking at a
+    /// chosen level or skin, then those for scripts and measurements. A new option goes in one of these.
+    /// </summary>
+    static (string Heading, Option[] Options)[] Sections(Symbols s) => new (string, Option[])[]
+    {
+        ("Options", new Option[] { s.DataDir, s.Reset, s.Size, s.Fullscreen, s.NoMarks, s.NoHapticCue, s.Font, s.Verbose }),
+        ("Looking at a level or a skin (progress is not saved)", new Option[] { s.Mode, s.Level, s.LevelFile, s.PlateSkin, s.BarSkin, s.RackSkin }),
+        ("Scripting and measuring", new Option[]
+        {
+            s.Seed, s.Screenshot, s.Frames, s.Click, s.TapBar, s.ListButtons, s.Ads, s.Timing, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
+            s.WriteSounds, s.Visibility, s.PlateColours,
+        }),
+    };
+
+    const int HelpWidth = 100;
+
+    /// <summary>The help text: usage, then each section's options with their descriptions wrapped under a common column.</summary>
+    static void WriteHelp(Symbols s, RootCommand root, TextWriter output)
+    {
+        output.WriteLine(root.Description);
+        output.WriteLine();
+        output.WriteLine("Usage: plateau [options]");
+        var sections = Sections(s).ToList();
+        sections[0] = (sections[0].Heading, sections[0].Options.Concat(root.Options.Where(o => o is HelpOption or VersionOption)).ToArray());
+        static string Left(Option o)
+        {
+            var names = string.Join(", ", o.Aliases.Where(a => a.Length <= 2 && a.StartsWith('-')).OrderBy(a => a).Append(o.Name));
+            return o.HelpName != null ? $"{names} {o.HelpName}" : names;
+        }
+        int column = Math.Min(30, sections.SelectMany(x => x.Options).Max(o => Left(o).Length) + 4);
+        foreach (var (heading, options) in sections)
+        {
+            output.WriteLine();
+            output.WriteLine(heading + ":");
+            foreach (var o in options)
+            {
+                string left = "  " + Left(o);
+                var lines = Wrap(o.Description ?? "", HelpWidth - column);
+                output.WriteLine(left.Length + 2 > column ? left : left.PadRight(column) + lines[0]);
+                foreach (var line in left.Length + 2 > column ? lines : lines.Skip(1)) output.WriteLine(new string(' ', column) + line);
+            }
+        }
+    }
+
+    static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line.ToString());
+                line.Clear();
+            }
+            if (line.Length > 0) line.Append(' ');
+            line.Append(word);
+        }
+        lines.Add(line.ToString());
+        return lines;
     }
 
     const int MaxFrames = 1_000_000;
@@ -271,6 +330,11 @@ public static class OptionsParser
             error.WriteLine("Run with --help to see the options.");
             return new ParseOutcome(null, UsageExitCode);
         }
+        if (result.Action is HelpAction)
+        {
+            WriteHelp(s, root, output);
+            return new ParseOutcome(null, 0);
+        }
         if (result.Action != null)
         {
             // --help or --version: let the library print it.
@@ -300,6 +364,8 @@ public static class OptionsParser
             Reset = result.GetValue(s.Reset),
             Width = size?.W ?? LaunchOptions.DefaultWidth,
             Height = size?.H ?? LaunchOptions.DefaultHeight,
+            SizeGiven = size != null,
+            Fullscreen = result.GetValue(s.Fullscreen),
             Seed = result.GetValue(s.Seed),
             ScreenshotPath = screenshot,
             Frames = frames,

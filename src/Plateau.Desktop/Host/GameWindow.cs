@@ -33,7 +33,7 @@ public sealed partial class GameWindow : IDisposable
     World? _world;
     PictureArea _box;
     Vector2 _pixelScale = Vector2.One;
-    bool _quit;
+    volatile bool _quit;
     int _frames;
     readonly FrameProfile _profile = new();
 
@@ -59,6 +59,9 @@ public sealed partial class GameWindow : IDisposable
         // so edges are smoothed by a pass over the finished frame instead.
         if (_settings.Antialiasing && _settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         if (_options.FrameLimit) flags |= ConfigFlags.VSyncHint;
+        // A window that is placed (remembered, or sized for the screen) shows only once it is in its place.
+        bool placed = _options.RemembersWindow || _options.Fullscreen;
+        if (placed) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         Mark("runtime and command line");
         // The game and the font's file are made ready while the window opens: neither needs it.
@@ -80,7 +83,9 @@ public sealed partial class GameWindow : IDisposable
             }
             return 1;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (placed) PlaceWindow();
+        if (QuickClicks.Install() is { } noQuickClicks) Plateau.Engine.Debug.Log($"clicks shorter than a frame are not seen: {noQuickClicks}");
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape closes panels first
         Raylib.SetTargetFPS(_options.FrameLimit ? 60 : 0);
@@ -105,11 +110,18 @@ public sealed partial class GameWindow : IDisposable
         _world.FrameFinished += DrawFrame;
         if (Levels != null) OpenLevelFile(Levels);
         if (_options.Script.Count > 0) _script = new ScriptRunner(_options.Script, Console.Error);
+        _input = new InputMapper(_settings.Bindings);
+        _repeatingKeys = new[] { KeyAction.Up, KeyAction.Down, KeyAction.Left, KeyAction.Right, KeyAction.Next }
+            .SelectMany(a => _settings.Bindings.KeysOf(a)).Distinct().ToArray();
+        canvasmanager.Controls = _settings.Bindings.Describe();
         Mark("game booted");
 
         // --timing draws the naive board in turns with the real one, in the same window, so that the
         // two are measured under the same load; those frames are not the game's and do not count.
         if (_options.NaiveBoard || _options.Timing) _naive = new NaiveBoard();
+        // Asked to stop (a session's logout, Ctrl+C), the window closes as its close button would, and keeps its place.
+        using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, StopAsked);
+        using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, StopAsked);
         var times = new FrameTimes();
         int measuredFrames = 0;
         var frameClock = Stopwatch.StartNew();
@@ -151,8 +163,9 @@ public sealed partial class GameWindow : IDisposable
             else if (last && _options.ScreenshotPath != null) { } // reading the picture back is no part of a frame
             else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
             else if (measuring) times.AddReal(ms, allocated, _frames);
-            if (last) break;
+            if (last || _world.QuitRequested) break;
         }
+        if (_options.RemembersWindow) KeepWindow();
         if (_options.Timing)
         {
             foreach (var line in times.Report()) Console.WriteLine(line);
@@ -165,6 +178,12 @@ public sealed partial class GameWindow : IDisposable
             }
         }
         return _script?.Finish() ?? 0;
+    }
+
+    void StopAsked(System.Runtime.InteropServices.PosixSignalContext context)
+    {
+        context.Cancel = true;
+        _quit = true;
     }
 
     // Runs off the main thread, before the first frame: the world is handed over when it is built
@@ -229,6 +248,8 @@ public sealed partial class GameWindow : IDisposable
         UpdateLayout();
         FeedPointer();
         FeedKeys();
+        FeedGamepad();
+        FollowWindow();
         _script?.Run(_frames + 1, _world!);
         float dt = Raylib.GetFrameTime();
         // The first frame reports no time, and a stalled window should not fast-forward the game.
@@ -362,18 +383,57 @@ public sealed partial class GameWindow : IDisposable
             at = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        // raylib keeps the button's state once per frame, so a press and release between two frames
+        // (a touchpad tap, a synthetic click) leaves no state behind; the events are read as they
+        // come instead, and such a click is fed as a press and a release in this one frame.
+        if (QuickClicks.TakeClickInsideFrame() && !down && !_world.Input.IsDown)
+        {
+            _world.Input.Set(_box.ToSurface(at), _box.HoldsPointer(at, true, false));
+        }
         _world.Input.Set(_box.ToSurface(at), _box.HoldsPointer(at, down, _world.Input.IsDown));
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) _world.Input.Scroll(wheel);
     }
 
-    // The keys only name the game's actions; the game decides when each is allowed.
+    InputMapper? _input;
+    readonly List<KeyboardKey> _keysPressed = new();
+
+    // Keys held down for a moment repeat (the system's own repeat), so the focus runs on while an arrow is held.
+    KeyboardKey[] _repeatingKeys = Array.Empty<KeyboardKey>();
+
+    // The keys only name the game's actions; the game decides when each is allowed. Every key pressed
+    // since the last frame is read from raylib's queue, so a tap shorter than a frame counts too.
     void FeedKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.U)) GameActions.TryUndo();
-        if (Raylib.IsKeyPressed(KeyboardKey.R)) GameActions.TryRestart();
-        if (Raylib.IsKeyPressed(KeyboardKey.H)) GameActions.TryHint();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !GameActions.Back()) _quit = true;
+        if (_input == null) return;
+        _keysPressed.Clear();
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        foreach (var key in _keysPressed)
+        {
+            // A modifier tapped with its key inside one frame is up again by now: its place in the queue still tells.
+            if (key is KeyboardKey.LeftShift or KeyboardKey.RightShift) { shift = true; continue; }
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) { alt = true; continue; }
+            Obey(_input.Key(key, shift, alt));
+        }
+        foreach (var key in _repeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key)) Obey(_input.Key(key, shift, alt));
+    }
+
+    void FeedGamepad()
+    {
+        if (_input == null || !Raylib.IsGamepadAvailable(0)) return;
+        foreach (var button in InputMapper.PadButtons)
+            if (Raylib.IsGamepadButtonPressed(0, button)) _input.Pad(button);
+        _input.Stick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
+            Raylib.GetFrameTime());
+    }
+
+    void Obey(WindowCommand command)
+    {
+        if (command == WindowCommand.Quit) _quit = true;
+        else if (command == WindowCommand.ToggleFullscreen) ToggleFullscreen();
     }
 
     /// <summary>Reads the finished frame back and writes it as a PNG. Answers false (with a message) when it cannot.</summary>

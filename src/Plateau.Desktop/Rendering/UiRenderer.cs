@@ -108,7 +108,8 @@ public sealed class UiRenderer : IDisposable
         {
             var g = _graphics[i];
             var c = g.GetDrawColor();
-            if (c.a <= 0.002f) continue;
+            // A clear face with an outline (the focus ring) is drawn for its outline.
+            if (c.a <= 0.002f && g is not EngineImage { outline: true }) continue;
             if (part is { } only && !Overlaps(_bounds[i], only)) continue;
             var wanted = g.GetClipRect();
             if (wanted != clip)
@@ -252,8 +253,12 @@ public sealed class UiRenderer : IDisposable
         oc.a *= CanvasGroup.GetGroupAlpha(img.GameObject);
         float w = MathF.Max(1f, img.outlineWidth * Scale);
         float radius = img.cornerRadius * Scale;
-        float roundness = radius > 0 ? MathF.Min(1f, 2f * radius / MathF.Min(rect.Width, rect.Height)) : 0f;
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(rect.X + w / 2, rect.Y + w / 2, rect.Width - w, rect.Height - w), roundness, 12, w, ToRay(oc));
+        // raylib draws the line outside the rectangle it is given: inset by the whole width, the
+        // outline ends at the graphic's edge and so inside the part a partial redraw covers.
+        var inner = new Rectangle(rect.X + w, rect.Y + w, MathF.Max(0f, rect.Width - 2 * w), MathF.Max(0f, rect.Height - 2 * w));
+        float innerRadius = MathF.Max(0f, radius - w);
+        float roundness = innerRadius > 0 ? MathF.Min(1f, 2f * innerRadius / MathF.Max(1f, MathF.Min(inner.Width, inner.Height))) : 0f;
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 12, w, ToRay(oc));
     }
 
     static void DrawRounded(Rectangle r, float radius, Raylib_cs.Color c)

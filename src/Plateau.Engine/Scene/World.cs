@@ -48,6 +48,11 @@ public sealed class World : IDisposable
     /// <summary>True while scene code builds objects; their lifecycle calls wait until it is done.</summary>
     public bool IsBuilding { get; private set; }
 
+    /// <summary>Set when the game asks to be closed (a quit button); the host closes its window at the end of the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Runs after every frame, once the frame's changes are complete (saving, drawing).</summary>
     public event Action? FrameFinished;
 

@@ -68,6 +68,44 @@ public sealed class EventSystem
         return hit == null ? null : FindUp<Button>(hit);
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the buttons a keyboard or gamepad may move to now, in
+    /// hierarchy order: active and interactable, with a click to run, and reached by a press at
+    /// their centre (so a panel over them hides them). A button of a list that is scrolled out of
+    /// view counts while its list can be reached, so that moving to it can scroll it in.
+    /// </summary>
+    public void NavigableButtons(List<Button> into)
+    {
+        into.Clear();
+        var canvases = new List<Canvas>();
+        Canvas.RootCanvases(_world, canvases);
+        foreach (var canvas in canvases) CollectButtons(canvas.GameObject, into);
+        var area = Canvas.CanvasRectFor(_world.ScreenSize);
+        for (int i = into.Count - 1; i >= 0; i--)
+        {
+            var b = into[i];
+            var centre = b.rectTransform.GetCanvasRect().center;
+            if (area.Contains(centre) && ButtonAt(centre) == b) continue;
+            var list = FindUp<ScrollRect>(b.GameObject);
+            if (list != null && list.IsActiveAndEnabled)
+            {
+                var view = list.ViewRect;
+                var hit = area.Contains(view.center) ? RaycastTopmost(view.center) : null;
+                if (hit != null && FindUp<ScrollRect>(hit) == list) continue;
+            }
+            into.RemoveAt(i);
+        }
+    }
+
+    static void CollectButtons(GameObject obj, List<Button> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        foreach (var c in obj.Components)
+            if (c is Button b && b.Enabled && b.IsInteractable() && (b.BoundHandlerCount > 0 || b.onClick.ListenerCount > 0))
+                into.Add(b);
+        foreach (var child in obj.Transform.Children) CollectButtons(child.GameObject, into);
+    }
+
     // Later children lie on top, and a child lies on top of its parent: search in reverse drawing order.
     static GameObject? TopmostIn(GameObject obj, Vector2 p)
     {

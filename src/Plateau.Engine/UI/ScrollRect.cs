@@ -98,6 +98,18 @@ public sealed class ScrollRect : Component
         MoveContent(new Vector2(x - c.x, y - c.y));
     }
 
+    /// <summary>The viewport's rectangle in canvas units.</summary>
+    public Rect ViewRect => View.GetCanvasRect();
+
+    /// <summary>Scrolls the least distance that brings <paramref name="canvasRect"/> (a part of the content) wholly into view, as far as the content reaches.</summary>
+    public void ScrollIntoView(Rect canvasRect)
+    {
+        var v = View.GetCanvasRect();
+        float dx = canvasRect.x < v.x ? v.x - canvasRect.x : canvasRect.xMax > v.xMax ? v.xMax - canvasRect.xMax : 0f;
+        float dy = canvasRect.y < v.y ? v.y - canvasRect.y : canvasRect.yMax > v.yMax ? v.yMax - canvasRect.yMax : 0f;
+        ScrollBy(new Vector2(dx, dy));
+    }
+
     void MoveContent(Vector2 canvasDelta)
     {
         if (content == null || canvasDelta == Vector2.Zero) return;

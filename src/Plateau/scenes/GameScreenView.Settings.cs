@@ -41,6 +41,7 @@ public static partial class GameScreenView
         BuildColourMarksRow(window.Transform);
         BuildComfortRows(window.Transform);
         BuildPrivacyLink(screen, window.Transform);
+        BuildControlsLink(screen, window.Transform);
         Label("versionLabel", window.Transform, $"version {GameVersion.Display}", RectTransform.Bottom, new Vector2(0f, -8f), new Vector2(700f, 44f), 30f)
             .Styled(Color.FromBytes(140, 136, 128));
 

@@ -29,7 +29,9 @@ public static partial class GameScreenView
         BuildHintControls(screen);
         screen.LevelCompletePanel = BuildLevelCompletePanel(screen, root.Transform);
         BuildShopPanel(screen, root.Transform);
+        BuildPausePanel(screen, root.Transform);
         screen.pauseSettings = BuildSettingsPanel(screen, root.Transform).GetComponent<ShowHidable>();
+        BuildControlsPanel(screen, root.Transform);
         BuildLevelScreens(screen, root.Transform);
         BuildPressNotice(screen, root.Transform);
         KeepTitleClear(screen, root.Transform);
@@ -68,6 +70,7 @@ public static partial class GameScreenView
         var start = MakeButton("btnStart", menu.Transform, RectTransform.Center, Vector2.Zero, Canvas.ReferenceResolution,
             new Color(1f, 1f, 1f, 0f), null, screen, nameof(canvasmanager.OnClickTabToStart));
         start.GetComponent<RectTransform>()!.Stretch();
+        start.AddComponent<DefaultFocus>();
         Label("startHint", start.Transform, "TAP TO START", RectTransform.Bottom, new Vector2(0, -170), new Vector2(900, 110), 72f).color = Ink;
         screen.btnStart = start;
 
@@ -98,8 +101,8 @@ public static partial class GameScreenView
         var ui = Stretched("gameUIPanel", menu.Transform);
         BuildHintMarks(screen, ui.Transform);
         MakeButton("btnRestart", ui.Transform, RectTransform.TopLeft, new Vector2(40, 60), new Vector2(130, 130),
-            ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestart));
-        // The settings during play; the board waits as it is behind them.
+            ButtonFace, "icon:restart", screen, nameof(canvasmanager.OnClickRestartAsk));
+        // The pause panel during play; the board waits as it is behind it.
         MakeButton("btnPause", ui.Transform, RectTransform.TopLeft, new Vector2(190, 65), new Vector2(120, 120),
             ButtonFace, "icon:pause", screen, nameof(canvasmanager.OnClickPause));
         MakeButton("btnUndo", ui.Transform, RectTransform.BottomLeft, new Vector2(40, -60), new Vector2(170, 170),

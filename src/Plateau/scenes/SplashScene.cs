@@ -55,6 +55,7 @@ public static class SplashScene
         shared._popUpPanel = BuildPopUpPanel(root.Transform);
         shared._consentPanel = BuildConsentPanel(root.Transform);
         SaveNoticeView.Build(root.Transform);
+        FocusView.Build(root.Transform);
         return shared;
     }
 
@@ -96,8 +97,9 @@ public static class SplashScene
         privacyText.fontSize = 44f;
         panel._privatePolicyBtn = privacy;
 
+        // Enter answers the question as "No" (the answer that shares nothing) until the focus is moved.
         MakeButton("NoButton", window.Transform, "No", RectTransform.Bottom, new Vector2(-210, -70), new Vector2(380, 130),
-            No, panel, nameof(ConsentPanel.OnClickNo));
+            No, panel, nameof(ConsentPanel.OnClickNo)).GameObject.AddComponent<DefaultFocus>();
         MakeButton("YesButton", window.Transform, "Yes", RectTransform.Bottom, new Vector2(210, -70), new Vector2(380, 130),
             Green, panel, nameof(ConsentPanel.OnClickYes));
 
@@ -109,6 +111,8 @@ public static class SplashScene
     public static PopUpPanel BuildPopUpPanel(Transform parent)
     {
         var obj = PanelRoot("PopUpPanel", parent, Dim);
+        // A silent button: a press on the dimmed screen around a question reaches nothing below it, the board included.
+        obj.AddButton();
         var panel = obj.AddComponent<PopUpPanel>();
         var window = Window(obj.Transform, new Vector2(920, 760));
         panel._titleTxt = Label("Title", window.Transform, "", RectTransform.Top, new Vector2(0, 60), new Vector2(820, 100), 66f)

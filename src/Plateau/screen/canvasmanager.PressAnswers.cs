@@ -14,13 +14,14 @@ public partial class canvasmanager
     [SceneField] public Notice? pressNotice;
     [SceneField] public Text? levelEndTitle;
     [SceneField] public Text? giftSkinName;
-    /// <summary>The settings panel the pause button opens during play.</summary>
+    /// <summary>The settings panel: the settings button opens it, and the pause panel's settings button.</summary>
     [SceneField] public ShowHidable? pauseSettings;
 
-    /// <summary>The pause button: the settings over the board, which keeps its state; closing them goes back to play.</summary>
+    /// <summary>The pause button: the pause panel over the board, which keeps its state; resuming goes back to play.</summary>
     public void OnClickPause()
     {
-        if (pauseSettings != null && !pauseSettings.Showing) pauseSettings.Show();
+        var panel = pausePanel ?? pauseSettings;
+        if (panel != null && !panel.Showing) panel.Show();
     }
 
     internal void SayNoVideo() => pressNotice?.Say(NoVideoMessage);

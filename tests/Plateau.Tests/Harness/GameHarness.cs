@@ -241,6 +241,15 @@ public sealed class GameHarness : IDisposable
         Frame();
     }
 
+    /// <summary>Presses the restart button and, when it asks first (moves were made), answers yes.</summary>
+    public void RestartLevel()
+    {
+        Press("btnRestart");
+        if (SharedUIManager.PopUpPanel is not { Showing: true } question) return;
+        Press("Button2");
+        RunUntil("the question has gone", () => !question.Showing, 2f);
+    }
+
     /// <summary>Starts play with a tap on the start button where it covers no bar.</summary>
     public void TapToStart()
     {

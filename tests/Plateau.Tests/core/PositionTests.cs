@@ -39,7 +39,7 @@ public class PositionTests
         h.WaitForRest();
         AnswersAsBuiltAfresh(h, "an undo of a finishing move");
 
-        h.Press("btnRestart");
+        h.RestartLevel();
         h.TapToStart();
         AnswersAsBuiltAfresh(h, "a restart");
 

@@ -24,7 +24,7 @@ public class WaitingTapsTests
         h.TapBar(3);
         h.TapBar(3); // kept: bar 3 is receiving
         Assert.Equal(1, h.Game.WaitingTaps);
-        h.Press("btnRestart");
+        h.RestartLevel();
         h.WaitForRest();
         Assert.Equal(0, h.Game.WaitingTaps);
         Assert.DoesNotContain(h.Bars, b => b.IsPending);

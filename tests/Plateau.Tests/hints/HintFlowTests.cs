@@ -47,7 +47,7 @@ public class HintFlowTests
                 h.TapBar(move.To);
                 break;
             case "undo": h.Press("btnUndo"); break;
-            case "restart": h.Press("btnRestart"); h.TapToStart(); break;
+            case "restart": h.RestartLevel(); h.TapToStart(); break;
         }
     }
 

@@ -52,7 +52,7 @@ public class GameScreenTests
         var to = h.Bars.ToList().FindIndex(b => b.IsEmpty);
         h.PlayMove(from, to);
         Assert.True(h.Game.HaveUndo);
-        h.Step("restart", () => h.Press("btnRestart"));
+        h.Step("restart", h.RestartLevel);
         Assert.False(h.Game.HaveUndo);
         Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
         Assert.True(h.Screen.btnStart!.ActiveSelf && h.Screen.gameMenuPanel!.ActiveSelf);

@@ -33,6 +33,8 @@ public class GameActionsTests
 
         PlayOneMove(h);
         h.Step("restart in play", () => Assert.True(GameActions.TryRestart()));
+        h.Step("yes, restart", () => h.Press("Button2"));
+        h.RunUntil("the question has gone", () => !SharedUIManager.PopUpPanel!.Showing);
         Assert.False(h.Game.HaveUndo);
         Assert.Equal(LevelManager.State.None, h.Game.CurrentState);
 
