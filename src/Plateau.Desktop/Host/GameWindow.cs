@@ -353,8 +353,10 @@ public sealed partial class GameWindow : IDisposable
             if (last) break;
         }
         if (_options.Timing)
+        {
             foreach (var line in times.Report()) Console.WriteLine(line);
             Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
+        }
         return 0;
     }
 

@@ -338,7 +338,14 @@ public partial class LevelManager
 
     GameObject? GetRack(int i) => i switch
     {
-        1 => rack_1, 2 => rack_2, 3 => rack_3, 4 => rack_4, 5 => rack_5, 6 => rack_6, 7 => rack_7, _ => rack_8,
+        1 => rack_1,
+        2 => rack_2,
+        3 => rack_3,
+        4 => rack_4,
+        5 => rack_5,
+        6 => rack_6,
+        7 => rack_7,
+        _ => rack_8,
     };
 
     void SetRack(int i, GameObject? obj)

@@ -107,14 +107,14 @@ public class SoundBankTests
     {
         var all = SoundBank.All.Select(c => (c.Name, Bands: BandShares(c), Seconds: HeardSeconds(c))).ToList();
         for (int i = 0; i < all.Count; i++)
-        for (int j = i + 1; j < all.Count; j++)
-        {
-            var (a, b) = (all[i], all[j]);
-            double colour = a.Bands.Zip(b.Bands, (x, y) => Math.Abs(x - y)).Max();
-            double length = Math.Max(a.Seconds, b.Seconds) / Math.Min(a.Seconds, b.Seconds);
-            Assert.True(colour >= 6 || length >= 1.5,
-                $"{a.Name} and {b.Name} are too alike: their bands are at most {colour:F1} dB apart, their lengths {a.Seconds:F2} and {b.Seconds:F2} s");
-        }
+            for (int j = i + 1; j < all.Count; j++)
+            {
+                var (a, b) = (all[i], all[j]);
+                double colour = a.Bands.Zip(b.Bands, (x, y) => Math.Abs(x - y)).Max();
+                double length = Math.Max(a.Seconds, b.Seconds) / Math.Min(a.Seconds, b.Seconds);
+                Assert.True(colour >= 6 || length >= 1.5,
+                    $"{a.Name} and {b.Name} are too alike: their bands are at most {colour:F1} dB apart, their lengths {a.Seconds:F2} and {b.Seconds:F2} s");
+            }
     }
 
     [Fact]
