@@ -63,19 +63,22 @@ play() {
     fi
     display=(xvfb-run -a -s "-screen 0 1280x1024x24")
   fi
-  # Level 1 (the tutorial) in its shortest solution, two taps a move, 12 frames apart.
-  local taps=() frame=100 from to
-  for move in 0:3 0:4 1:0 1:3 1:4 0:1 0:1 0:3 2:4 2:1 2:3 2:4; do
-    from="${move%:*}" to="${move#*:}"
-    taps+=(--tap-bar "$from@$frame" --tap-bar "$to@$((frame + 12))")
+  # Level 1 (the tutorial) in its shortest solution as the level tool finds it (bars numbered
+  # from 1 there, from 0 for --tap-bar), two taps a move, 12 frames apart.
+  local taps=() frame=100 from to moves
+  moves="$(dotnet run --project "$root/tools/Plateau.LevelForge" -c Release -- solve "$root/src/Plateau/levels/Easy.json" 1 \
+    | sed -n 's/^ *[0-9]*\. *bar *\([0-9]*\) *-> *bar *\([0-9]*\).*/\1 \2/p')"
+  [[ -n "$moves" ]] || { echo "publish.sh: the level tool gave no solution of level 1" >&2; return 1; }
+  while read -r from to; do
+    taps+=(--tap-bar "$((from - 1))@$frame" --tap-bar "$((to - 1))@$((frame + 12))")
     frame=$((frame + 24))
-  done
+  done <<<"$moves"
   echo "== playing $program"
   "${display[@]}" "$program" --data-dir "$data" --size 540x960 --click YesButton@30 "${taps[@]}" --frames $((frame + 150)) \
     >"$data/level-1.out" 2>&1 \
     || { cat "$data/level-1.out" >&2; echo "publish.sh: the published build failed to play level 1 (data in $data)" >&2; return 1; }
   grep -q '"Easy_Level_Complete": 1' "$data/prefs.json" \
-    || { echo "publish.sh: the published build solved level 1 but did not save it (data in $data)" >&2; return 1; }
+    || { echo "publish.sh: the published build did not save level 1 as solved (data in $data)" >&2; return 1; }
   "${display[@]}" "$program" --data-dir "$data" --size 540x960 \
     --click btnSetup@20 --click settingsCloseBtn@60 --click btnSkin@100 --click tabBarBtn@150 --click shopCloseBtn@190 \
     --click btnLevels@240 --click btnPlay@280 --click btnModeEasy@320 --click levelTile1@360 --frames 460 \
