@@ -8,9 +8,9 @@ namespace Plateau.Bench;
 /// <summary>
 /// Making and proving the levels the game makes on the player's machine: one daily puzzle (a new
 /// date each run) and one endless level (a new number each run, from 1 on), as the game's
-/// background maker does, with one lane (candidates proven one after the other; the game's daily
-/// maker) and with the game's endless lanes (a few candidates proven at once). Each run makes one level, so the percentiles
-/// are over levels. Target: P95 under 200 ms for an endless level, the larger of the two.
+/// background maker does, each candidate proven and then measured by the simulated players, with one
+/// lane (candidates one after the other) and with the game's lanes (a few candidates at once). Each
+/// run makes one level, so the percentiles are over levels. Target: P95 under 200 ms for both.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Percentiles))]
@@ -26,7 +26,7 @@ public class LevelMakerBenchmarks
     [ParamsSource(nameof(LaneCounts))]
     public int Lanes { get; set; }
 
-    public static IEnumerable<int> LaneCounts() => new[] { 1, PuzzleFactory.EndlessLanes }.Distinct();
+    public static IEnumerable<int> LaneCounts() => new[] { 1, PuzzleFactory.Lanes }.Distinct();
 
     LevelMaker _maker = null!;
     int _number;

@@ -1,14 +1,15 @@
 namespace Plateau;
 
 /// <summary>
-/// A small seeded generator (SplitMix64). The level tool and the difficulty measure keep their own
-/// rather than System.Random so that the shipped assets and their measured difficulty do not change
-/// when the runtime's generator does.
+/// A small seeded generator (SplitMix64). The level tool, the difficulty measure and the game's made
+/// levels keep their own rather than System.Random so that the shipped assets, their measured
+/// difficulty and a day's puzzle do not change when the runtime's generator does.
 /// </summary>
 public sealed class SplitMix
 {
     private ulong _state;
 
+    /// <summary>A generator whose stream depends on every seed, in order.</summary>
     public SplitMix(params ulong[] seeds)
     {
         foreach (ulong s in seeds)

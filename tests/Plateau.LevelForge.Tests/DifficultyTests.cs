@@ -62,4 +62,35 @@ public class DifficultyTests
         Assert.Equal(once, Figures(LevelDifficulty.Measure(LevelRules.ToBoard(level))));
         Assert.NotEqual(once, Figures(LevelDifficulty.Measure(level, new DifficultyOptions { Seed = 22 })));
     }
+
+    [Fact]
+    public void Measuring_only_levels_the_patient_player_wins_gives_the_full_report_or_stops_at_his_losses()
+    {
+        static string Figures(DifficultyReport d) =>
+            string.Join(" ", d.Players.Select(p => $"{p.Kind}:{p.Wins}/{p.MeanMoves}/{p.MeanUndos}")) + $" {d.TrapShare} {d.PositionsSeen} {d.Score}";
+        // Levels the patient player wins always, and ones he loses: the last Hard levels at a few
+        // runs, where he loses some.
+        var few = DifficultyBand.Options;
+        var hard = Repo.Levels("Hard").Skip(90).Select(LevelRules.ToBoard).ToList();
+        var lost = 0;
+        foreach (var board in hard.Prepend(LevelRules.ToBoard(Repo.Levels("Normal")[40])))
+        {
+            var full = LevelDifficulty.Measure(board, few);
+            foreach (double min in new[] { 0.0, 0.75, 0.9, 1.0 })
+            {
+                var checkedFirst = LevelDifficulty.MeasureIfPatientWins(board, min, few);
+                if (full[PlayerKind.Patient].WinShare >= min)
+                    Assert.Equal(Figures(full), Figures(checkedFirst!));
+                else
+                {
+                    Assert.Null(checkedFirst);
+                    lost++;
+                }
+            }
+        }
+        Assert.True(lost > 0, "no level lost by the patient player in the sample");
+        using var cancelled = new CancellationTokenSource();
+        cancelled.Cancel();
+        Assert.ThrowsAny<OperationCanceledException>(() => LevelDifficulty.MeasureIfPatientWins(hard[0], 0.75, few, cancelled.Token));
+    }
 }

@@ -1,3 +1,4 @@
+using Plateau.Difficulty;
 using Plateau.Solver;
 
 namespace Plateau.LevelForge.Tests;
@@ -49,6 +50,24 @@ public class LevelMakerTests
         var made = new LevelMaker().Make(nothing, 1, 9UL);
         Assert.Equal(LevelMaker.JudgedCandidates + 1, made.Candidates);
         Assert.Equal(SolveStatus.Optimal, made.Proof.Status);
+    }
+
+    [Fact]
+    public void A_difficulty_band_takes_only_boards_measured_inside_it()
+    {
+        // Boards of this size measure anywhere from 15 to 75; a band in the middle turns most away.
+        var banded = new DifficultyTarget(Colours: 9, EmptyBars: 2, Capacity: 4, Swaps: 22, MinPar: 1, MaxPar: 99) { Band = new DifficultyBand(37, 49) };
+        for (ulong seed = 0; seed < 6; seed++)
+        {
+            var made = new LevelMaker(2).Make(banded, 1, seed);
+            AssertProven(made, banded);
+            Assert.True(made.Candidates <= LevelMaker.JudgedCandidates);
+            var measured = LevelDifficulty.Measure(LevelRules.ToBoard(made.Level), DifficultyBand.Options);
+            Assert.InRange(measured.Score, 37, 49);
+            Assert.True(measured[PlayerKind.Patient].WinShare >= 0.75);
+            Assert.Equal(Map(made.Level), Map(new LevelMaker(1).Make(banded, 1, seed).Level));
+        }
+        Assert.Contains("difficulty 40-30", Assert.Throws<ArgumentException>(() => new LevelMaker().Make(Small with { Band = new DifficultyBand(40, 30) }, 1, 1UL)).Message);
     }
 
     [Theory]

@@ -118,6 +118,23 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_cheaper_measure_the_game_judges_made_levels_by_ranks_the_shipped_levels_as_the_full_one_does()
+    {
+        var boards = Repo.Modes.SelectMany(Repo.Levels).Select(LevelRules.ToBoard).ToArray();
+        var cheap = new double[boards.Length];
+        Parallel.For(0, boards.Length, i => cheap[i] = Plateau.Difficulty.LevelDifficulty.Measure(boards[i], DifficultyBand.Options).Score);
+        var full = Reports.Value.Select(r => r.Difficulty.Score).ToArray();
+        // Over the whole game, and within each mode, where the levels lie closer together.
+        Assert.True(CurveRules.Spearman(full, cheap) >= 0.97, $"Spearman {CurveRules.Spearman(full, cheap):0.000} over all levels");
+        for (int m = 0; m < 3; m++)
+        {
+            var range = new Range(m * 100, (m + 1) * 100);
+            double rho = CurveRules.Spearman(full[range], cheap[range]);
+            Assert.True(rho >= 0.85, $"{Repo.Modes[m]}: Spearman {rho:0.000}");
+        }
+    }
+
+    [Fact]
     public void Size_grows_over_the_game_and_each_mode_has_breathers()
     {
         var reports = Reports.Value;

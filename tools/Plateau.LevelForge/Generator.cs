@@ -136,27 +136,8 @@ internal sealed class Generator
     {
         for (int attempt = 0; attempt < 1000; attempt++)
         {
-            var bars = new List<List<int>>();
-            for (int c = 0; c < plan.Colours; c++)
-                bars.Add(Enumerable.Repeat(c, plan.Maxball).ToList());
-            int slots = plan.Colours * plan.Maxball;
-            for (int s = 0; s < plan.Swaps; s++)
-            {
-                int a = rng.Below(slots), b = rng.Below(slots);
-                ref int pa = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bars[a / plan.Maxball])[a % plan.Maxball];
-                ref int pb = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(bars[b / plan.Maxball])[b % plan.Maxball];
-                (pa, pb) = (pb, pa);
-            }
-            for (int e = 0; e < plan.Empty; e++)
-                bars.Add(new List<int>());
-            for (int i = bars.Count - 1; i > 0; i--)
-            {
-                int j = rng.Below(i + 1);
-                (bars[i], bars[j]) = (bars[j], bars[i]);
-            }
-
-            var board = new Board(plan.Maxball, bars);
-            if (board.IsSolved || Enumerable.Range(0, board.BarCount).Any(board.IsFinished))
+            var board = BoardDraw.Scrambled(plan.Colours, plan.Empty, plan.Maxball, plan.Swaps, rng);
+            if (board == null)
                 continue;
             if (earlier.Any(e => Solver.Solver.SamePosition(e, board)))
                 continue;

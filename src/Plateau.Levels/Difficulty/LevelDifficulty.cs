@@ -93,7 +93,25 @@ public static class LevelDifficulty
         if (board.Capacity > 12 || Enumerable.Range(0, board.BarCount).Any(b => board[b].Any(c => c >= 16)))
             throw new ArgumentException("the measure takes bars of up to 12 plates and colour ids below 16", nameof(board));
         var run = new Measurement(board, options);
-        return run.Result();
+        return run.Result(maxPatientLosses: int.MaxValue)!;
+    }
+
+    /// <summary>
+    /// The measure of a level that must be won by the patient player in at least
+    /// <paramref name="minPatientWins"/> of his runs: his runs are played first, and once he has lost
+    /// more than that allows the measure stops and answers null. When it answers, the report is the
+    /// one <see cref="Measure(Board, DifficultyOptions?)"/> gives (every run is seeded on its own).
+    /// Lost runs are the longest, so a level turned away costs a fraction of its measure. A cancel
+    /// stops it between runs (<see cref="OperationCanceledException"/>).
+    /// </summary>
+    public static DifficultyReport? MeasureIfPatientWins(Board board, double minPatientWins, DifficultyOptions? options = null, CancellationToken cancel = default)
+    {
+        options ??= DifficultyOptions.Default;
+        int allowed = options.PatientRuns - (int)Math.Ceiling(minPatientWins * options.PatientRuns - 1e-9);
+        if (allowed < 0)
+            return null;
+        var run = new Measurement(board, options) { Cancel = cancel };
+        return run.Result(allowed);
     }
 
     private sealed class Measurement
@@ -111,6 +129,9 @@ public static class LevelDifficulty
         private long _positions, _trapped;
         private int _undecided;
 
+        /// <summary>Checked before every run.</summary>
+        public CancellationToken Cancel { get; init; }
+
         public Measurement(Board board, DifficultyOptions options)
         {
             _start = new PlayBoard(board);
@@ -119,22 +140,27 @@ public static class LevelDifficulty
             _boardSeed = _start.Key();
         }
 
-        public DifficultyReport Result()
+        /// <summary>The report; null when the patient player lost more than <paramref name="maxPatientLosses"/> runs (then played first).</summary>
+        public DifficultyReport? Result(int maxPatientLosses)
         {
+            // The patient player's runs share nothing with the others' (each is seeded on its own,
+            // and only the players without undo are searched for traps), so he may play first.
+            var patient = Play(PlayerKind.Patient, _options.PatientRuns, maxPatientLosses);
+            if (patient == null)
+                return null;
             var players = new List<PlayerFigures>
             {
-                Play(PlayerKind.Random, _options.RandomRuns),
-                Play(PlayerKind.Greedy, _options.GreedyRuns),
-                Play(PlayerKind.Lookahead, _options.LookaheadRuns),
-                Play(PlayerKind.Slipping, _options.SlippingRuns),
-                Play(PlayerKind.Patient, _options.PatientRuns),
+                Play(PlayerKind.Random, _options.RandomRuns)!,
+                Play(PlayerKind.Greedy, _options.GreedyRuns)!,
+                Play(PlayerKind.Lookahead, _options.LookaheadRuns)!,
+                Play(PlayerKind.Slipping, _options.SlippingRuns)!,
+                patient,
             };
             double traps = _positions == 0 ? 0 : (double)_trapped / _positions;
             double Fail(PlayerKind k) => 1 - players[(int)k].WinShare;
             // The patient player always gets there in the end on a fair board; what it costs him
             // (his moves and undos against his limit, a lost run counting the whole limit) keeps
             // the hardest levels apart where every other player has given up.
-            var patient = players[(int)PlayerKind.Patient];
             double patientLimit = _options.PatientActionsPerPlate * _start.Plates;
             double patientEffort = Math.Clamp((patient.MeanMoves + patient.MeanUndos) / patientLimit, 0, 1);
             double score = 100 * (RandomWeight * Fail(PlayerKind.Random) + GreedyWeight * Fail(PlayerKind.Greedy)
@@ -143,16 +169,20 @@ public static class LevelDifficulty
             return new DifficultyReport(players, traps, (int)Math.Min(int.MaxValue, _positions), _undecided, score);
         }
 
-        private PlayerFigures Play(PlayerKind kind, int runs)
+        /// <summary>The player's figures over his runs; null once he has lost more than <paramref name="maxLosses"/>.</summary>
+        private PlayerFigures? Play(PlayerKind kind, int runs, int maxLosses = int.MaxValue)
         {
             int wins = 0;
             long moves = 0, undos = 0;
             for (int r = 0; r < runs; r++)
             {
+                Cancel.ThrowIfCancellationRequested();
                 var rng = new SplitMix(_options.Seed, _boardSeed, (ulong)kind, (ulong)r);
                 var (won, m, u) = kind == PlayerKind.Patient ? PlayPatient(rng) : PlayOnce(kind, rng);
                 if (won)
                     wins++;
+                else if (r + 1 - wins > maxLosses)
+                    return null;
                 moves += m;
                 undos += u;
             }

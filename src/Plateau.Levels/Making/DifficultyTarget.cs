@@ -5,9 +5,9 @@ namespace Plateau;
 /// <summary>
 /// How hard a made level should be, and whether a proven candidate is as hard as that. The board's
 /// shape is asked for in the generator's own terms (colours, empty bars, plates to a bar, swaps of
-/// the sorted board), and the candidate's proven par must fall in a band. The band is the one
-/// judge of difficulty today; a finer measure (simulated players, trap positions) takes its place
-/// through <see cref="Judge"/>, without changing the shape or the callers.
+/// the sorted board), the candidate's proven par must fall in a band, and, when the target has a
+/// <see cref="Band"/>, the candidate's measured difficulty (simulated players and traps, the
+/// figure the shipped levels are ordered by) in that one. Any other test goes in <see cref="Judge"/>.
 /// </summary>
 public sealed record DifficultyTarget(int Colours, int EmptyBars, int Capacity, int Swaps, int MinPar, int MaxPar)
 {
@@ -18,16 +18,24 @@ public sealed record DifficultyTarget(int Colours, int EmptyBars, int Capacity, 
     /// </summary>
     public int EffortLimit { get; init; } = 20_000;
 
+    /// <summary>The measured difficulty a candidate must have; null leaves it unmeasured.</summary>
+    public DifficultyBand? Band { get; init; }
+
     /// <summary>
     /// Decides whether a proven candidate is as hard as asked; null keeps the par band alone.
     /// It sees the start and the solver's proof (status Optimal, shortest moves).
     /// </summary>
     public Func<Board, SolveResult, bool>? Judge { get; init; }
 
-    /// <summary>True when the candidate's proven par lies in the band and the judge (if any) takes it.</summary>
-    public bool Accepts(Board start, SolveResult proof) =>
+    /// <summary>
+    /// True when the candidate's proven par lies in the par band, its measured difficulty (if asked
+    /// for) in <see cref="Band"/>, and the judge (if any) takes it. The cheap tests come first, so
+    /// only candidates of the right par are measured.
+    /// </summary>
+    public bool Accepts(Board start, SolveResult proof, CancellationToken cancel = default) =>
         proof.Status == SolveStatus.Optimal
         && proof.Moves.Count >= MinPar && proof.Moves.Count <= MaxPar
+        && (Band == null || Band.Accepts(start, cancel))
         && (Judge == null || Judge(start, proof));
 
     /// <summary>What keeps this target from making levels that keep the level rules; empty when it can.</summary>
@@ -46,11 +54,13 @@ public sealed record DifficultyTarget(int Colours, int EmptyBars, int Capacity, 
             problems.Add($"{Swaps} swaps; a sorted board needs at least one to be a puzzle");
         if (MinPar < 1 || MaxPar < MinPar)
             problems.Add($"par band {MinPar} to {MaxPar} is empty");
+        if (Band is { } band && (!(band.Low <= band.High) || band.High < 0 || band.Low > 100 || !(band.MinPatientWins <= 1)))
+            problems.Add($"{band} is empty");
         if (EffortLimit < 1)
             problems.Add($"effort limit {EffortLimit}");
         return problems;
     }
 
     public override string ToString() =>
-        $"{Colours} colours, {EmptyBars} empty, {Capacity} a bar, {Swaps} swaps, par {MinPar}-{MaxPar}";
+        $"{Colours} colours, {EmptyBars} empty, {Capacity} a bar, {Swaps} swaps, par {MinPar}-{MaxPar}" + (Band == null ? "" : $", {Band}");
 }

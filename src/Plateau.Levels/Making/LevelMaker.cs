@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Plateau.Solver;
 
 namespace Plateau;
@@ -7,10 +6,11 @@ namespace Plateau;
 /// Makes one level from a seed, proven solvable with a proven par: boards are drawn from the seed
 /// (a sorted board, random pairs of plates swapped, the bars shuffled), and the first in the draw's
 /// order that keeps the level rules, is proven shortest within the target's effort limit and meets
-/// the target's difficulty is taken. Candidates are proven a few at a time, one solver workspace
-/// per lane, but the choice is always the first good one in order, and every proof is bounded by
-/// positions, not time: the same seed and target give the same level on any machine, with any
-/// number of lanes. One maker makes one level at a time (calls are serialised).
+/// the target's difficulty is taken. Candidates are proven and measured a few at a time, one
+/// solver workspace per lane, but the choice is always the first good one in order, and every
+/// proof and measure is bounded by positions and runs, not time: the same seed and target give the
+/// same level on any machine, with any number of lanes. One maker makes one level at a time (calls
+/// are serialised).
 /// </summary>
 public sealed class LevelMaker
 {
@@ -47,69 +47,123 @@ public sealed class LevelMaker
         var problems = target.Problems();
         if (problems.Count > 0)
             throw new ArgumentException($"difficulty target {target}: {string.Join("; ", problems)}", nameof(target));
-        int lanes = _lanes.Length;
-        var boards = new Board?[lanes];
-        var proofs = new SolveResult?[lanes];
-        var stops = new CancellationTokenSource?[lanes];
-        int firstGood = int.MaxValue;
         lock (_gate)
         {
-            for (int first = 0; first < MaxCandidates; first += lanes)
+            var making = new Making(this, target, no, seeds, cancel);
+            if (_lanes.Length == 1)
+                making.Lane(0);
+            else
             {
-                cancel.ThrowIfCancellationRequested();
-                firstGood = int.MaxValue;
-                for (int i = 0; i < lanes; i++)
-                {
-                    boards[i] = Candidate(target, no, seeds, first + i);
-                    proofs[i] = null;
-                    stops[i] = lanes == 1 ? null : CancellationTokenSource.CreateLinkedTokenSource(cancel);
-                }
                 try
                 {
-                    if (lanes == 1) Prove(0);
-                    else Parallel.For(0, lanes, Prove);
+                    Parallel.For(0, _lanes.Length, making.Lane);
                 }
-                catch (AggregateException) when (cancel.IsCancellationRequested)
+                catch (AggregateException e) when (e.InnerExceptions.All(x => x is OperationCanceledException))
                 {
                     throw new OperationCanceledException(cancel);
                 }
+            }
+            cancel.ThrowIfCancellationRequested();
+            return making.Result()
+                ?? throw new InvalidOperationException($"no board for {target} was proven within {MaxCandidates} candidates");
+        }
+    }
+
+    /// <summary>
+    /// One level's making. Each lane takes the next candidate in the draw's order as soon as it is
+    /// free (a proof or a measure may take ten times another's), so no lane waits on a slow one. The
+    /// first good candidate is taken: once one is found, no later one is started and the later ones
+    /// under way stop, but every earlier one is still decided, so the choice is the first good one in
+    /// order however the work fell to the lanes.
+    /// </summary>
+    sealed class Making(LevelMaker maker, DifficultyTarget target, int no, ulong[] seeds, CancellationToken cancel)
+    {
+        readonly object _sync = new();
+        readonly (int Index, CancellationTokenSource? Stop)[] _running =
+            Enumerable.Repeat((int.MaxValue, (CancellationTokenSource?)null), maker._lanes.Length).ToArray();
+        int _next;
+        int _first = int.MaxValue;
+        Board? _board;
+        SolveResult? _proof;
+
+        public MadeLevel? Result() => _board == null ? null : new MadeLevel(LevelRules.FromBoard(_board, no), _proof!, _first + 1);
+
+        public void Lane(int lane)
+        {
+            var workspace = maker._lanes[lane];
+            while (true)
+            {
+                int index;
+                CancellationTokenSource stop;
+                lock (_sync)
+                {
+                    if (_next >= MaxCandidates || _next > _first)
+                        return;
+                    index = _next++;
+                    stop = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+                    _running[lane] = (index, stop);
+                }
+                Board? board = null;
+                SolveResult? proof = null;
+                bool good = false;
+                Task<bool>? measuring = null;
+                try
+                {
+                    cancel.ThrowIfCancellationRequested();
+                    var token = stop.Token;
+                    board = Candidate(target, no, seeds, index);
+                    // Past the judged candidates the level is still proven, only not graded.
+                    var band = index < JudgedCandidates ? target.Band : null;
+                    if (board != null)
+                    {
+                        // The measure needs no proof, so it runs beside it; a board the patient
+                        // player loses too often is known after his runs, and its proof stops then.
+                        var start = board;
+                        if (band != null)
+                            measuring = Task.Run(() =>
+                            {
+                                bool taken = band.Accepts(start, token);
+                                if (!taken)
+                                    stop.Cancel();
+                                return taken;
+                            }, token);
+                        var options = new SolverOptions { OptimalBudget = target.EffortLimit, FallbackBudget = 0, Cancellation = token };
+                        proof = Solver.Solver.Solve(board, options, workspace);
+                        good = proof.Status == SolveStatus.Optimal;
+                        if (index < JudgedCandidates)
+                            good = good && proof.Moves.Count >= target.MinPar && proof.Moves.Count <= target.MaxPar
+                                && (target.Judge == null || target.Judge(board, proof));
+                        if (!good)
+                            stop.Cancel();
+                        else if (measuring != null)
+                            good = measuring.GetAwaiter().GetResult();
+                    }
+                }
+                catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+                {
+                    // an earlier candidate was taken
+                }
                 finally
                 {
-                    foreach (var stop in stops) stop?.Dispose();
+                    // A measure stopped by a failed proof ends by throwing; it must end before its stop is disposed.
+                    try { measuring?.Wait(); } catch (AggregateException) { }
                 }
-                cancel.ThrowIfCancellationRequested();
-                if (firstGood < lanes)
-                    return new MadeLevel(LevelRules.FromBoard(boards[firstGood]!, no), proofs[firstGood]!, first + firstGood + 1);
-
-                void Prove(int lane)
+                lock (_sync)
                 {
-                    if (boards[lane] is not { } board) return;
-                    var options = new SolverOptions { OptimalBudget = target.EffortLimit, FallbackBudget = 0, Cancellation = stops[lane]?.Token ?? cancel };
-                    SolveResult proof;
-                    try
+                    _running[lane] = (int.MaxValue, null);
+                    stop.Dispose();
+                    if (good && index < _first)
                     {
-                        proof = Solver.Solver.Solve(board, options, _lanes[lane]);
-                    }
-                    catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
-                    {
-                        return; // a candidate earlier in the order was taken
-                    }
-                    proofs[lane] = proof;
-                    // Past the judged candidates the level is still proven, only not graded.
-                    bool good = proof.Status == SolveStatus.Optimal && (first + lane >= JudgedCandidates || target.Accepts(board, proof));
-                    if (!good) return;
-                    // The first good candidate in the order wins, whichever lane finishes first: the
-                    // ones after it can stop, the ones before it must still finish.
-                    lock (stops)
-                    {
-                        if (lane >= firstGood) return;
-                        firstGood = lane;
-                        for (int later = lane + 1; later < lanes; later++) stops[later]?.Cancel();
+                        _first = index;
+                        _board = board;
+                        _proof = proof;
+                        foreach (var (other, otherStop) in _running)
+                            if (other > index)
+                                otherStop?.Cancel();
                     }
                 }
             }
         }
-        throw new InvalidOperationException($"no board for {target} was proven within {MaxCandidates} candidates");
     }
 
     /// <summary>Candidate <paramref name="index"/> of the seeds' draw, or null when it breaks a level rule.</summary>
@@ -118,37 +172,8 @@ public sealed class LevelMaker
         var stream = new ulong[seeds.Length + 1];
         seeds.CopyTo(stream, 0);
         stream[^1] = (ulong)index;
-        var board = Draw(target, new SplitMix64(stream));
+        var board = BoardDraw.Scrambled(target.Colours, target.EmptyBars, target.Capacity, target.Swaps, new SplitMix(stream));
         if (board == null || LevelRules.Check(LevelRules.FromBoard(board, no), no - 1).Count > 0) return null;
-        return board;
-    }
-
-    /// <summary>A scrambled board of the target's shape: not solved and no bar finished; null when the draw left one.</summary>
-    static Board? Draw(DifficultyTarget target, SplitMix64 rng)
-    {
-        int colours = target.Colours, capacity = target.Capacity;
-        var bars = new List<List<int>>(colours + target.EmptyBars);
-        for (int c = 0; c < colours; c++)
-            bars.Add(Enumerable.Repeat(c, capacity).ToList());
-        int slots = colours * capacity;
-        for (int s = 0; s < target.Swaps; s++)
-        {
-            int a = rng.Below(slots), b = rng.Below(slots);
-            ref int pa = ref CollectionsMarshal.AsSpan(bars[a / capacity])[a % capacity];
-            ref int pb = ref CollectionsMarshal.AsSpan(bars[b / capacity])[b % capacity];
-            (pa, pb) = (pb, pa);
-        }
-        for (int e = 0; e < target.EmptyBars; e++)
-            bars.Add(new List<int>());
-        for (int i = bars.Count - 1; i > 0; i--)
-        {
-            int j = rng.Below(i + 1);
-            (bars[i], bars[j]) = (bars[j], bars[i]);
-        }
-        var board = new Board(capacity, bars);
-        if (board.IsSolved) return null;
-        for (int b = 0; b < board.BarCount; b++)
-            if (board.IsFinished(b)) return null;
         return board;
     }
 }

@@ -6,20 +6,20 @@ namespace Plateau;
 /// Makes the daily puzzles and endless levels off the main thread: a request starts the making on
 /// the thread pool and answers its task at once; asking again for the same puzzle answers the same
 /// task, so the next endless level, asked for at the solve of the one before, is ready by the time
-/// the player has read the level end. One maker proves a few candidates at a time.
+/// the player has read the level end. Each maker proves and measures a few candidates at a time.
 /// </summary>
 public static class PuzzleFactory
 {
     /// <summary>Puzzles kept once made (the newest), so going back to one costs nothing.</summary>
     const int Kept = 16;
 
-    // A day's puzzle is small and its first board nearly always taken: one lane. An endless level
-    // is the largest board, and about one board in four is drawn in vain: a few lanes.
-    static readonly LevelMaker DailyMaker = new(1);
-    static readonly LevelMaker EndlessMaker = new(EndlessLanes);
+    // Only one board in five or so measures as hard as asked, and measuring one takes a good part
+    // of the making: both makers measure a few candidates at once.
+    static readonly LevelMaker DailyMaker = new(Lanes);
+    static readonly LevelMaker EndlessMaker = new(Lanes);
 
-    /// <summary>Candidates an endless level's maker proves at once: a few, leaving a core to the game.</summary>
-    public static int EndlessLanes => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+    /// <summary>Candidates a maker proves and measures at once: a few, leaving a core to the game.</summary>
+    public static int Lanes => Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
     static readonly object Gate = new();
     static readonly Dictionary<(PuzzleKind, long), Task<MadeLevel>> Made = new();
     static readonly Queue<(PuzzleKind, long)> Order = new();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Plateau.Difficulty;
 using Plateau.Solver;
 
 namespace Plateau.Tests.Puzzles;
@@ -6,7 +7,7 @@ namespace Plateau.Tests.Puzzles;
 /// <summary>
 /// The levels the game makes: a date or an endless number always gives the same level, and every
 /// level of a seeded sample (3,000 days, 300 endless numbers) is proven with its par and keeps the
-/// level rules. The benchmark project's maker sample runs the same checks over a larger sample.
+/// level rules, and a tenth of them, measured again, are as hard as their targets ask. The benchmark project's maker sample runs the same checks over a larger sample.
 /// </summary>
 public class MadePuzzleTests
 {
@@ -39,11 +40,13 @@ public class MadePuzzleTests
     {
         var problems = new ConcurrentBag<string>();
         var maps = new ConcurrentDictionary<string, string>();
+        int unjudged = 0;
         var days = Enumerable.Range(0, 3000).Select(i => DailyPuzzle.FirstDay.AddDays(i)).ToArray();
         Parallel.ForEach(days, () => new LevelMaker(1), (day, _, maker) =>
         {
             var made = DailyPuzzle.Make(day, maker);
-            Check(made, PuzzleTargets.Daily(day), $"daily {day:yyyy-MM-dd}", problems);
+            if (made.Candidates > LevelMaker.JudgedCandidates) Interlocked.Increment(ref unjudged);
+            Check(made, PuzzleTargets.Daily(day), $"daily {day:yyyy-MM-dd}", problems, measure: day.Day % 10 == 1);
             if (!maps.TryAdd(Map(made.Level), $"{day:yyyy-MM-dd}")) problems.Add($"daily {day:yyyy-MM-dd} repeats daily {maps[Map(made.Level)]}");
             return maker;
         }, _ => { });
@@ -51,14 +54,23 @@ public class MadePuzzleTests
         var numbers = Enumerable.Range(0, 300).Select(i => 1 + i * 2).ToArray();
         Parallel.ForEach(numbers, () => new LevelMaker(1), (n, _, maker) =>
         {
-            Check(EndlessMode.Make(n, maker), PuzzleTargets.Endless(n), $"endless {n}", problems);
+            var made = EndlessMode.Make(n, maker);
+            if (made.Candidates > LevelMaker.JudgedCandidates) Interlocked.Increment(ref unjudged);
+            Check(made, PuzzleTargets.Endless(n), $"endless {n}", problems, measure: n % 10 == 1);
             return maker;
         }, _ => { });
         Assert.True(problems.IsEmpty, string.Join("\n", problems.Take(20)));
+        // A level made without meeting its difficulty (no candidate of the judged ones did) is a
+        // rare fallback, not the way levels come: a band few boards reach shows here.
+        Assert.True(unjudged <= (days.Length + numbers.Length) / 200, $"{unjudged} levels were made with the judge set aside");
     }
 
-    /// <summary>The level keeps the rules, its proof is a proven shortest solution that solves it when played, and its par is in the target's band.</summary>
-    internal static void Check(MadeLevel made, DifficultyTarget target, string name, ConcurrentBag<string> problems)
+    /// <summary>
+    /// The level keeps the rules, its proof is a proven shortest solution that solves it when played,
+    /// and its par is in the target's band; measured again (<paramref name="measure"/>), it is as hard
+    /// as its target asks unless no candidate was (the judge set aside).
+    /// </summary>
+    internal static void Check(MadeLevel made, DifficultyTarget target, string name, ConcurrentBag<string> problems, bool measure = false)
     {
         foreach (var p in LevelRules.Check(made.Level, made.Level.no - 1)) problems.Add($"{name}: {p}");
         if (made.Proof.Status != SolveStatus.Optimal) problems.Add($"{name}: the par is not proven ({made.Proof})");
@@ -71,5 +83,11 @@ public class MadePuzzleTests
         if (!board.IsSolved) problems.Add($"{name}: its solution does not solve it");
         if (made.Par < target.MinPar || made.Par > target.MaxPar)
             problems.Add($"{name}: par {made.Par} outside {target.MinPar} to {target.MaxPar} (after {made.Candidates} candidates)");
+        if (measure && target.Band is { } band && made.Candidates <= LevelMaker.JudgedCandidates)
+        {
+            var measured = LevelDifficulty.Measure(made.Level, DifficultyBand.Options);
+            if (!band.Contains(measured))
+                problems.Add($"{name}: measured {measured.Score:0.0}, patient wins {measured[PlayerKind.Patient].WinShare:0%}, outside {band}");
+        }
     }
 }
