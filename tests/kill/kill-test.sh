@@ -9,12 +9,13 @@
 # 1. A saving loop (tests/kill/SaveLoop) raises a counter, saves, and only then prints it. It is
 #    killed with SIGKILL at a random moment and started again on the same folder, over and over;
 #    after every kill the save must read back, with at least the last number printed.
-# 2. The real game plays level 2 by scripted taps, takes the level's 80 coins and goes on to
-#    level 3; it is killed with SIGKILL at a random moment of that run. Afterwards the save must
+# 2. The real game plays level 2 by scripted taps (the level tool's own solution of it, played
+#    through once unkilled first: a script that no longer ends the level stops the test), takes
+#    the level's 80 coins and goes on to level 3; it is killed with SIGKILL at a random moment of that run. Afterwards the save must
 #    read back and the coins must be whole: before the level ends, the balance it started with;
 #    once the level is recorded as done, that balance plus 80, paid or still owed.
 # 3. The same level with the gift box one level end from full: the level end earns the gift, the
-#    run opens it (a video, then a skin) and takes the 80 coins. Killed at a random moment of that,
+#    run opens it (a video, closed once it has paid, then a skin) and takes the 80 coins. Killed at a random moment of that,
 #    the save must hold the gift still waiting or the skin won, never both, never neither, never
 #    two skins, and the coins as in 2.
 set -euo pipefail
@@ -60,8 +61,31 @@ done
 echo "saving loop: $LOOPS kills, $loop_saves saves in all, $loop_damaged damaged saves, $loop_lost kills that lost a shown value"
 
 # ---- 2. the game in play ----
-script=(--click btnStart@40 --tap-bar 0@60 --tap-bar 1@75 --tap-bar 2@90 --tap-bar 1@105 --tap-bar 4@120
-        --tap-bar 1@135 --tap-bar 2@150 --tap-bar 4@165 --tap-bar 2@180 --tap-bar 0@195 --click coinCancelBtn@560 --frames 740)
+# Level 2 in its shortest solution as the level tool finds it (bars numbered from 1 there, from 0
+# for --tap-bar), a tap every 15 frames from frame 60; the level end's buttons follow the last tap.
+taps=() frame=60
+while read -r from to; do
+  taps+=(--tap-bar "$((from - 1))@$frame" --tap-bar "$((to - 1))@$((frame + 15))")
+  frame=$((frame + 30))
+done <<<"$(dotnet run --project tools/Plateau.LevelForge -c Release -- solve src/Plateau/levels/Easy.json 2 \
+  | sed -n 's/^ *[0-9]*\. *bar *\([0-9]*\) *-> *bar *\([0-9]*\).*/\1 \2/p')"
+last=$((frame - 15))
+script=(--click btnStart@40 "${taps[@]}" --click coinCancelBtn@$((last + 365)) --frames $((last + 545)))
+
+# A run that is not killed must end where the kills are judged from, or every kill would count as
+# one before the level ended.
+check_whole_run() { # $1: name, $2: the save to start from, $3: what it must read after, then the script
+  local name=$1 start=$2 want=$3 dir=$work/whole-$1; shift 3
+  mkdir -p "$dir"
+  echo "$start" >"$dir/prefs.json"
+  dotnet "$game" --data-dir "$dir" "$@" >"$dir/out" 2>&1 || true
+  local got; got=$(dotnet "$loop" check "$dir" Coins CurrentLevel OwedLevelReward GIFT_COUNT 2>/dev/null || true)
+  if [ "$got" != "$want" ]; then
+    echo "the $name script does not play through (the save reads \"$got\", not \"$want\"): fix the script first" >&2
+    exit 1
+  fi
+}
+check_whole_run "level-end" "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1}" "$((START_COINS + 80)) 3 0 1" "${script[@]}"
 game_damaged=0; game_lost=0; before=0; owed=0; paid=0
 for i in $(seq 1 "$GAMES"); do
   dir=$work/game$i
@@ -87,7 +111,10 @@ done
 echo "game in play: $GAMES kills ($before before the level ended, $owed with the reward owed, $paid after it was paid), $game_damaged damaged saves, $game_lost kills that lost coins or progress"
 
 # ---- 3. the level end with the gift ----
-gift_script=("${script[@]:0:22}" --click btnGetGift@530 --click coinCancelBtn@920 --frames 1100)
+# The gift's video (5 s) is closed once it has paid, then the level's coins are taken.
+gift_script=(--click btnStart@40 "${taps[@]}" --click btnGetGift@$((last + 335)) --click Close@$((last + 700))
+             --click coinCancelBtn@$((last + 805)) --frames $((last + 985)))
+check_whole_run "gift" "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1,\"TOTAL_GIFT_COUNT\":5,\"GIFT_COUNT\":4,\"GIFT_PERCENT\":80}" "$((START_COINS + 80)) 3 0 0" "${gift_script[@]}"
 skins=()
 for kind in Plate Bar Rack; do for k in 1 2 3 4 5 6 7 8 9; do skins+=("ForUse$kind$k"); done; done
 gift_damaged=0; gift_lost=0; g_before=0; g_waiting=0; g_won=0; g_paid=0
