@@ -72,6 +72,23 @@ done <<<"$(dotnet run --project tools/Plateau.LevelForge -c Release -- solve src
 last=$((frame - 15))
 script=(--click btnStart@40 "${taps[@]}" --click coinCancelBtn@$((last + 365)) --frames $((last + 545)))
 
+# The saves parts 2 and 3 start from: level 2, and level 2 one level end from a full gift box.
+level_save="{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1}"
+gift_save="{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1,\"TOTAL_GIFT_COUNT\":5,\"GIFT_COUNT\":4,\"GIFT_PERCENT\":80}"
+
+# Starts the game on folder $1 holding save $2 with the script after them, and kills it at a
+# random moment between 0.8 and $3 seconds.
+play_and_kill() {
+  local dir=$1 save=$2 most=$3 pid; shift 3
+  mkdir -p "$dir"
+  echo "$save" >"$dir/prefs.json"
+  dotnet "$game" --data-dir "$dir" "$@" >"$dir/out" 2>&1 &
+  pid=$!
+  sleep "$(delay 0.8 "$most")"
+  kill -9 "$pid" 2>/dev/null || true
+  wait "$pid" 2>/dev/null || true
+}
+
 # A run that is not killed must end where the kills are judged from, or every kill would count as
 # one before the level ended.
 check_whole_run() { # $1: name, $2: the save to start from, $3: what it must read after, then the script
@@ -85,17 +102,11 @@ check_whole_run() { # $1: name, $2: the save to start from, $3: what it must rea
     exit 1
   fi
 }
-check_whole_run "level-end" "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1}" "$((START_COINS + 80)) 3 0 1" "${script[@]}"
+check_whole_run "level-end" "$level_save" "$((START_COINS + 80)) 3 0 1" "${script[@]}"
 game_damaged=0; game_lost=0; before=0; owed=0; paid=0
 for i in $(seq 1 "$GAMES"); do
   dir=$work/game$i
-  mkdir -p "$dir"
-  echo "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1}" >"$dir/prefs.json"
-  dotnet "$game" --data-dir "$dir" "${script[@]}" >"$dir/out" 2>&1 &
-  pid=$!
-  sleep "$(delay 0.8 13)"
-  kill -9 "$pid" 2>/dev/null || true
-  wait "$pid" 2>/dev/null || true
+  play_and_kill "$dir" "$level_save" 13 "${script[@]}"
   read -r coins level owe <<<"$(dotnet "$loop" check "$dir" Coins CurrentLevel OwedLevelReward 2>/dev/null)" || true
   if [ "$coins" = damaged ]; then
     game_damaged=$((game_damaged + 1)); echo "game kill $i: the save was damaged"
@@ -114,19 +125,13 @@ echo "game in play: $GAMES kills ($before before the level ended, $owed with the
 # The gift's video (5 s) is closed once it has paid, then the level's coins are taken.
 gift_script=(--click btnStart@40 "${taps[@]}" --click btnGetGift@$((last + 335)) --click Close@$((last + 700))
              --click coinCancelBtn@$((last + 805)) --frames $((last + 985)))
-check_whole_run "gift" "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1,\"TOTAL_GIFT_COUNT\":5,\"GIFT_COUNT\":4,\"GIFT_PERCENT\":80}" "$((START_COINS + 80)) 3 0 0" "${gift_script[@]}"
+check_whole_run "gift" "$gift_save" "$((START_COINS + 80)) 3 0 0" "${gift_script[@]}"
 skins=()
 for kind in Plate Bar Rack; do for k in 1 2 3 4 5 6 7 8 9; do skins+=("ForUse$kind$k"); done; done
 gift_damaged=0; gift_lost=0; g_before=0; g_waiting=0; g_won=0; g_paid=0
 for i in $(seq 1 "$GIFTS"); do
   dir=$work/gift$i
-  mkdir -p "$dir"
-  echo "{\"ConsentActive\":1,\"Coins\":$START_COINS,\"CurrentLevel\":2,\"haptic\":1,\"TOTAL_GIFT_COUNT\":5,\"GIFT_COUNT\":4,\"GIFT_PERCENT\":80}" >"$dir/prefs.json"
-  dotnet "$game" --data-dir "$dir" "${gift_script[@]}" >"$dir/out" 2>&1 &
-  pid=$!
-  sleep "$(delay 0.8 21)"
-  kill -9 "$pid" 2>/dev/null || true
-  wait "$pid" 2>/dev/null || true
+  play_and_kill "$dir" "$gift_save" 21 "${gift_script[@]}"
   read -r coins level owe count percent owned <<<"$(dotnet "$loop" check "$dir" Coins CurrentLevel OwedLevelReward GIFT_COUNT GIFT_PERCENT "${skins[@]}" 2>/dev/null \
     | awk '{ n = 0; for (i = 6; i <= NF; i++) if ($i != 0) n++; print $1, $2, $3, $4, $5, n }')" || true
   if [ "$coins" = damaged ]; then

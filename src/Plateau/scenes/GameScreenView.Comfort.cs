@@ -19,7 +19,7 @@ public static partial class GameScreenView
         Label("animationSpeedLabel", window, "ANIMATION SPEED", RectTransform.TopLeft, new Vector2(80f, y), new Vector2(440f, 110f), 52f)
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
         var speed = Box("animationSpeedBtn", window, RectTransform.TopRight, new Vector2(-80f, y + 5f), new Vector2(240f, 100f));
-        var speedFace = speed.AddFace(Color.FromBytes(236, 232, 224), 50f);
+        var speedFace = speed.AddFace(Cream, 50f);
         var caption = Label("caption", speed.Transform, ComfortSwitch.NormalCaption, RectTransform.Center, Vector2.Zero, new Vector2(220f, 90f), 44f)
             .Styled(Ink, bold: true);
         var speedSwitch = speed.AddComponent<ComfortSwitch>();
@@ -27,7 +27,7 @@ public static partial class GameScreenView
         speedSwitch.track = speedFace;
         speedSwitch.caption = caption;
         speedSwitch.onColour = Accent;
-        speedSwitch.offColour = Color.FromBytes(236, 232, 224);
+        speedSwitch.offColour = Cream;
         speed.AddButton(speedSwitch, nameof(ComfortSwitch.Flip));
 
         y += 170f;

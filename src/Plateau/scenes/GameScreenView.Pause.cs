@@ -9,28 +9,20 @@ namespace Plateau;
 // the settings open.
 public static partial class GameScreenView
 {
-    static readonly Color QuietFace = Color.FromBytes(236, 232, 224);
-
     static void BuildPausePanel(canvasmanager screen, Transform parent)
     {
-        var panel = Stretched("pausePanel", parent);
-        panel.AddFace(PanelDim);
-        var showHide = panel.AddComponent<ShowHidable>();
+        var (panel, window, showHide) = LevelScreenPanel<ShowHidable>("pausePanel", parent, new Vector2(760f, 900f), slide: false, backdropGoesBack: false);
         // A press on the dimmed board around the window resumes, as the resume button does.
         panel.AddButton(screen, nameof(canvasmanager.OnClickResume));
-
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(760f, 900f));
-        window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
-        window.AddButton();
         Label("title", window.Transform, canvasmanager.PausedTitle, RectTransform.Top, new Vector2(0f, 60f), new Vector2(660f, 110f), 76f)
             .Styled(Ink, bold: true);
 
         var rows = new (string Name, string Caption, Color Face, string Handler)[]
         {
             ("pauseResumeBtn", "RESUME", Green, nameof(canvasmanager.OnClickResume)),
-            ("pauseRestartBtn", "RESTART", QuietFace, nameof(canvasmanager.OnClickPauseRestart)),
-            ("pauseSettingsBtn", "SETTINGS", QuietFace, nameof(canvasmanager.OnClickPauseSettings)),
-            ("pauseQuitBtn", "QUIT", QuietFace, nameof(canvasmanager.OnClickQuit)),
+            ("pauseRestartBtn", "RESTART", Cream, nameof(canvasmanager.OnClickPauseRestart)),
+            ("pauseSettingsBtn", "SETTINGS", Cream, nameof(canvasmanager.OnClickPauseSettings)),
+            ("pauseQuitBtn", "QUIT", Cream, nameof(canvasmanager.OnClickQuit)),
         };
         for (int i = 0; i < rows.Length; i++)
         {
@@ -42,25 +34,16 @@ public static partial class GameScreenView
                 .Styled(i == 0 ? Color.white : Ink, bold: true);
         }
 
-        showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
-        panel.SetActive(false);
         screen.pausePanel = showHide;
     }
 
     static void BuildControlsPanel(canvasmanager screen, Transform parent)
     {
-        var panel = Stretched("controlsPanel", parent);
-        panel.AddFace(PanelDim);
-        var showHide = panel.AddComponent<ShowHidable>();
-        panel.AddButton(showHide, nameof(ShowHidable.Exit));
-
-        var window = Box("Window", panel.Transform, RectTransform.Center, Vector2.Zero, new Vector2(980f, 1500f));
-        window.AddFace(Paper, 48f).WithOutline(new Color(0f, 0f, 0f, 0.15f), 4f);
-        window.AddButton();
+        var (_, window, showHide) = LevelScreenPanel<ShowHidable>("controlsPanel", parent, new Vector2(980f, 1500f), slide: false);
         Label("title", window.Transform, "CONTROLS", RectTransform.Top, new Vector2(0f, 60f), new Vector2(700f, 110f), 72f)
             .Styled(Ink, bold: true);
         var close = RoundedButton("controlsCloseBtn", window.Transform, RectTransform.TopRight, new Vector2(-30f, 30f), new Vector2(100f, 100f),
-            QuietFace, 50f, showHide, nameof(ShowHidable.Exit));
+            Cream, 50f, showHide, nameof(ShowHidable.Exit));
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
 
         var list = Label("controlsList", window.Transform, "", RectTransform.TopLeft, new Vector2(60f, 190f), new Vector2(860f, 1180f), 40f)
@@ -70,8 +53,6 @@ public static partial class GameScreenView
             new Vector2(900f, 80f), 38f).color = Muted;
         screen.controlsList = list;
 
-        showHide.anim = PanelAnimations.AddShowHide(panel, SettingsAnimationSeconds, 0.9f, slide: false);
-        panel.SetActive(false);
         screen.controlsPanel = showHide;
     }
 
@@ -79,7 +60,7 @@ public static partial class GameScreenView
     static void BuildControlsLink(canvasmanager screen, Transform window)
     {
         var keys = RoundedButton("settingsKeysBtn", window, RectTransform.TopLeft, new Vector2(30f, 30f), new Vector2(140f, 100f),
-            QuietFace, 50f, screen, nameof(canvasmanager.OnClickControls));
+            Cream, 50f, screen, nameof(canvasmanager.OnClickControls));
         Label("Text", keys.Transform, "KEYS", RectTransform.Center, Vector2.Zero, new Vector2(140f, 100f), 36f).Styled(Ink, bold: true);
     }
 }

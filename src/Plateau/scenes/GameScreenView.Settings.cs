@@ -33,7 +33,7 @@ public static partial class GameScreenView
             .Styled(Ink, bold: true);
 
         var close = RoundedButton("settingsCloseBtn", window.Transform, RectTransform.TopRight, new Vector2(-30f, 30f), new Vector2(100f, 100f),
-            Color.FromBytes(236, 232, 224), 50f, showHide, nameof(ShowHidable.Exit));
+            Cream, 50f, showHide, nameof(ShowHidable.Exit));
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
         BuildSoundRow(window.Transform);
         BuildEffectsVolumeRow(window.Transform);
@@ -62,7 +62,7 @@ public static partial class GameScreenView
             .Styled(Ink, bold: true, TextAnchor.MiddleLeft);
 
         var back = Box("soundBack", window, RectTransform.TopRight, new Vector2(-110f, 225f), new Vector2(120f, 120f));
-        back.AddFace(Color.FromBytes(236, 232, 224), 60f);
+        back.AddFace(Cream, 60f);
 
         var obj = Stretched("soundBtn", back.Transform, 18f);
         obj.AddComponent<Image>().sprite = Sprite.Procedural("icon:sound", Ink);
@@ -82,12 +82,11 @@ public static partial class GameScreenView
 
         var row = Box("effectsVolume", window, RectTransform.TopRight, new Vector2(-80f, 375f), new Vector2(400f, 100f));
         var control = row.AddComponent<EffectsVolumeControl>();
-        var buttonFace = Color.FromBytes(236, 232, 224);
-
-        var quieter = RoundedButton("volumeDownBtn", row.Transform, RectTransform.Left, Vector2.Zero, new Vector2(100f, 100f), buttonFace, 50f,
+        
+        var quieter = RoundedButton("volumeDownBtn", row.Transform, RectTransform.Left, Vector2.Zero, new Vector2(100f, 100f), Cream, 50f,
             control, nameof(EffectsVolumeControl.Quieter));
         Label("sign", quieter.Transform, "-", RectTransform.Center, new Vector2(0f, -4f), new Vector2(100f, 100f), 72f).Styled(Ink, bold: true);
-        var louder = RoundedButton("volumeUpBtn", row.Transform, RectTransform.Right, Vector2.Zero, new Vector2(100f, 100f), buttonFace, 50f,
+        var louder = RoundedButton("volumeUpBtn", row.Transform, RectTransform.Right, Vector2.Zero, new Vector2(100f, 100f), Cream, 50f,
             control, nameof(EffectsVolumeControl.Louder));
         Label("sign", louder.Transform, "+", RectTransform.Center, new Vector2(0f, -4f), new Vector2(100f, 100f), 72f).Styled(Ink, bold: true);
 
