@@ -82,7 +82,7 @@ public static partial class GameScreenView
 
         var row = Box("effectsVolume", window, RectTransform.TopRight, new Vector2(-80f, 375f), new Vector2(400f, 100f));
         var control = row.AddComponent<EffectsVolumeControl>();
-        
+
         var quieter = RoundedButton("volumeDownBtn", row.Transform, RectTransform.Left, Vector2.Zero, new Vector2(100f, 100f), Cream, 50f,
             control, nameof(EffectsVolumeControl.Quieter));
         Label("sign", quieter.Transform, "-", RectTransform.Center, new Vector2(0f, -4f), new Vector2(100f, 100f), 72f).Styled(Ink, bold: true);
