@@ -195,4 +195,16 @@ public sealed class ToolTests : IDisposable
         string noMarkers = Write("plain.md", "# nothing here\n");
         Assert.Equal(2, Run("curve", Repo.Asset("Easy"), "--page", noMarkers, "--plot", plot).code);
     }
+
+    [Theory]
+    [InlineData("Easy Hard Normal", "Easy Normal Hard")]       // a wildcard's order is put right
+    [InlineData("Normal Hard/Easy", "Hard/Easy Normal")]        // only the file name counts
+    [InlineData("Easy Hard extra", "Easy Hard extra")]         // a name that is no mode keeps the order given
+    [InlineData("easy Hard Normal", "easy Hard Normal")]        // the modes' spelling exactly
+    public void Report_and_curve_take_assets_named_for_the_modes_in_play_order(string given, string expected)
+    {
+        var paths = given.Split(' ').Select(n => Path.Combine(_dir, n + ".json")).ToList();
+        var order = Commands.InPlayOrder(paths).Select(p => Path.GetRelativePath(_dir, p)[..^".json".Length]);
+        Assert.Equal(expected, string.Join(' ', order));
+    }
 }

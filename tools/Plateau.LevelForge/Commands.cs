@@ -144,7 +144,7 @@ internal static class Commands
     private static List<LevelReport> ReportAll(List<string> paths)
     {
         var reports = new List<LevelReport>();
-        foreach (string path in paths)
+        foreach (string path in InPlayOrder(paths))
         {
             var levels = LevelAsset.Load(path);
             string mode = Path.GetFileNameWithoutExtension(path);
@@ -156,6 +156,20 @@ internal static class Commands
             reports.AddRange(batch);
         }
         return reports;
+    }
+
+    /// <summary>
+    /// The assets in the order a player meets them. When every file is named for a mode (Easy.json,
+    /// Normal.json, Hard.json, as a shell's wildcard gives them in the alphabet's order) they go in the
+    /// modes' order; any other names stay in the order given.
+    /// </summary>
+    internal static IEnumerable<string> InPlayOrder(List<string> paths)
+    {
+        var names = Enum.GetNames<GameMode>();
+        var places = paths.Select(p => Array.IndexOf(names, Path.GetFileNameWithoutExtension(p))).ToList();
+        if (places.Contains(-1))
+            return paths;
+        return paths.Zip(places).OrderBy(pp => pp.Second).Select(pp => pp.First);
     }
 
     /// <summary>The levels folder of the repository that holds the working directory.</summary>
