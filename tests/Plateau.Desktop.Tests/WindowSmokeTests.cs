@@ -29,6 +29,26 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--size expects WIDTHxHEIGHT", result.Error);
     }
 
+    // raylib goes on after failing to reach the X server and crashes; the game must say why instead.
+    [Theory]
+    [InlineData("", "no display is set")]
+    [InlineData(":unreachable", "cannot be reached")]
+    public void No_display_is_reported_in_words_and_the_game_exits_with_1(string display, string reason)
+    {
+        // A display name with no server behind it: no X socket of that number exists.
+        if (display == ":unreachable")
+            display = ":" + Enumerable.Range(900, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+        var noWayland = new Dictionary<string, string> { ["WAYLAND_DISPLAY"] = "" };
+        foreach (var args in new[] { new[] { "--data-dir", Path.Combine(_dir, "data"), "--frames", "5" }, new[] { "--visibility", "Hard:100" } })
+        {
+            var result = GameProcess.Run(args, display, timeoutSeconds: 60, environment: noWayland);
+            _out.WriteLine($"{string.Join(' ', args)}: exit {result.ExitCode}: {result.Error}");
+            Assert.Equal(1, result.ExitCode);
+            Assert.Contains("could not open a window", result.Error);
+            Assert.Contains(reason, result.Error);
+        }
+    }
+
     // The naive board, the yardstick of --timing, must show the same plates in the same places.
     [WindowTheory]
     [InlineData("lit")]

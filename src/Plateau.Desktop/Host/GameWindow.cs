@@ -53,6 +53,11 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Opens the window and runs until it is closed or the asked frames are done. Answers the exit code.</summary>
     public int Run()
     {
+        if (DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            Console.Error.WriteLine($"plateau: could not open a window: {noWindow}; under a bare server run it through xvfb-run.");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         // 4x multisampling only when asked: on a software renderer it costs more than the board itself,
