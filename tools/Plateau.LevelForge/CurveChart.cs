@@ -114,7 +114,7 @@ internal static class CurveChart
         for (int i = 0; i < n; i++)
             if (reports[i].No % 25 == 0 || i == 0)
                 sb.Append(Inv, $"<text x=\"{X(i):0.0}\" y=\"{top2 + panel2 + 16}\" text-anchor=\"middle\" fill=\"#555\">{reports[i].No}</text>\n");
-        sb.Append(Inv, $"<text x=\"{left}\" y=\"{top - 6}\" fill=\"#333\">moves in the shortest solution, and how many of them are forced</text>\n");
+        sb.Append(Inv, $"<text x=\"{left}\" y=\"{top - 6}\" fill=\"#333\">difficulty (0 to 100), traps (per cent of the positions reached) and moves in the shortest solution</text>\n");
         sb.Append(Inv, $"<text x=\"{left}\" y=\"{top2 - 6}\" fill=\"#333\">bars, colours and empty bars</text>\n");
         sb.Append(Inv, $"<text x=\"{width / 2}\" y=\"{height - 8}\" text-anchor=\"middle\" fill=\"#333\">level number within its mode</text>\n");
 
