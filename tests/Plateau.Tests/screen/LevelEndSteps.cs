@@ -11,6 +11,9 @@ public static class LevelEndSteps
     public static void SolveALevel(this GameHarness h)
     {
         if (h.Game.CurrentState == LevelManager.State.None) h.Step("tap to start", h.TapToStart);
+        // A player takes longer than the par search, which the rating at the level end needs; on a
+        // busy machine the search of even a small board can still be running after the last tap.
+        h.WaitForBackground("the par search", () => HintController.Instance is not { } hints || hints.Par >= 0);
         var board = h.Game.CurrentPosition();
         var result = Plateau.Solver.Solver.Solve(board);
         if (!result.HasSolution) throw new Xunit.Sdk.XunitException($"the solver finds no solution ({result})");
