@@ -7,7 +7,7 @@
 #
 # -n      runs per build (default 3)
 # -p      a checkout to measure (default this one); give two to compare builds, run in turns
-# options after -- replace the default board (--mode Hard --level 88 --frames 400)
+# options after -- replace the default board (--mode Hard --level 100 --frames 400)
 # Needs a Release build (dotnet build -c Release) and, without a display, xvfb-run.
 set -euo pipefail
 
@@ -23,7 +23,7 @@ while [[ $# -gt 0 ]]; do
 done
 [[ ${#projects[@]} -eq 0 ]] && projects=("$(cd "$(dirname "$0")/.." && pwd)")
 game_args=("$@")
-[[ ${#game_args[@]} -eq 0 ]] && game_args=(--mode Hard --level 88 --frames 400)
+[[ ${#game_args[@]} -eq 0 ]] && game_args=(--mode Hard --level 100 --frames 400)
 
 data_dir="$(mktemp -d)"
 trap 'rm -rf "$data_dir"' EXIT

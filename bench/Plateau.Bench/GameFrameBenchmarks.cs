@@ -5,7 +5,7 @@ using Plateau.Engine;
 namespace Plateau.Bench;
 
 /// <summary>
-/// Frames of the whole game as the window runs them, booted headless on Hard 88 (16 bars of five
+/// Frames of the whole game as the window runs them, booted headless on Hard 100 (16 bars of five
 /// plates): the world's step, then the scene and the canvases gathered for drawing. Each screen is
 /// reached the way <c>--click</c> and <c>--tap-bar</c> reach it: play with a hint shown, a plate
 /// lifted (its marker bobbing), and the level grid open over the board. Target: 0 bytes per frame.
@@ -21,12 +21,12 @@ public class GameFrameBenchmarks
     [Params(Screen.HintShown, Screen.PlateLifted, Screen.LevelGrid)]
     public Screen Shown { get; set; }
 
-    HardEightyEight _game = null!;
+    LastLevel _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HardEightyEight();
+        _game = new LastLevel();
         switch (Shown)
         {
             case Screen.HintShown:

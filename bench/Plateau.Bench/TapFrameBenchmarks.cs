@@ -7,7 +7,7 @@ using Plateau.Engine;
 namespace Plateau.Bench;
 
 /// <summary>
-/// Taps on the board of Hard 88 (16 bars of five plates), booted headless, with every frame run as
+/// Taps on the board of Hard 100 (16 bars of five plates), booted headless, with every frame run as
 /// the window runs it. One operation is a round of frames that taps and ends where it began, so
 /// each round is the same: a lift and a put-back; a refused tap (the lifted plate shakes, the
 /// tapped bar lifts its own) and the put-back of that plate; a move and the undo that flies it
@@ -23,13 +23,13 @@ public class TapFrameBenchmarks
     /// <summary>Frames of a round: long enough for every flight, put-back and settle to end.</summary>
     const int RoundFrames = 90;
 
-    // Hard 88's solution starts with the move from bar 6 to bar 3.
-    const int From = 6, To = 3;
+    // The bars of the first move of the level's solution, found when the rounds are set up.
+    int _fromBar, _toBar;
 
     [Params(Round.LiftAndPutBack, Round.RefusedTap, Round.MoveAndUndo)]
     public Round Played { get; set; }
 
-    HardEightyEight _game = null!;
+    LastLevel _game = null!;
     Vector2 _from, _to, _refusing;
     Button _undo = null!;
     string _start = "";
@@ -37,7 +37,7 @@ public class TapFrameBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _game = new HardEightyEight();
+        _game = new LastLevel();
         _game.Play(10, new ScriptedStep(ScriptedKind.Click, 1, Name: "btnStart"));
         // The par is worked out in the background when the board is built; its answer must not land in a round.
         _game.WaitFor("the par found", () => HintController.Instance is { Par: >= 0 });
@@ -45,11 +45,14 @@ public class TapFrameBenchmarks
         var lm = LevelManager.Instance!;
         var camera = Camera.main!;
         var position = lm.CurrentPosition();
-        int colour = position[From][^1];
-        if (!position.Takes(To, colour)) throw new InvalidOperationException($"bar {To} does not take the top plate of bar {From}");
-        int refusing = Enumerable.Range(0, position.BarCount).First(b => b != From && position[b].Count > 0 && !position.Takes(b, colour));
-        _from = PointOf(lm.Holders[From], camera);
-        _to = PointOf(lm.Holders[To], camera);
+        var solution = Plateau.Solver.Solver.Solve(position).Moves;
+        if (solution.Count == 0) throw new InvalidOperationException("the level has no solution");
+        (_fromBar, _toBar) = (solution[0].From, solution[0].To);
+        int colour = position[_fromBar][^1];
+        if (!position.Takes(_toBar, colour)) throw new InvalidOperationException($"bar {_toBar} does not take the top plate of bar {_fromBar}");
+        int refusing = Enumerable.Range(0, position.BarCount).First(b => b != _fromBar && position[b].Count > 0 && !position.Takes(b, colour));
+        _from = PointOf(lm.Holders[_fromBar], camera);
+        _to = PointOf(lm.Holders[_toBar], camera);
         _refusing = PointOf(lm.Holders[refusing], camera);
         _undo = GameObject.Find("btnUndo")?.GetComponent<Button>() ?? throw new InvalidOperationException("no undo button");
         _start = position.ToString();

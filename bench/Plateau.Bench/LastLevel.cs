@@ -9,12 +9,12 @@ using Plateau.Engine;
 namespace Plateau.Bench;
 
 /// <summary>
-/// The whole game booted headless on Hard 88 (16 bars of five plates) in a 540 x 960 window, for
+/// The whole game booted headless on Hard 100, the last level (16 bars of five plates), in a 540 x 960 window, for
 /// the benchmarks of the window's frames: steps played as <c>--click</c> and <c>--tap-bar</c> play
 /// them, and a frame as the window runs it (the world's step, then the scene and the canvases
 /// gathered for drawing).
 /// </summary>
-public sealed class HardEightyEight : IDisposable
+public sealed class LastLevel : IDisposable
 {
     public const float Step = 1f / 60f;
 
@@ -24,14 +24,14 @@ public sealed class HardEightyEight : IDisposable
 
     public World World { get; }
 
-    public HardEightyEight()
+    public LastLevel()
     {
         var store = new MemoryPreferenceStore();
         store.SetInt(PrefKeys.CurrentMode, (int)GameMode.Hard);
-        store.SetInt(PrefKeys.CurrentLevel, 88);
+        store.SetInt(PrefKeys.CurrentLevel, 100);
         World = GameBoot.Boot(new BootOptions { Store = store, RandomSeed = 1, StartScene = MainScene.Name, ScreenSize = new Vector2(540, 960) });
         Play(5);
-        if (LevelManager.Instance?.Holders.Count != 16) throw new InvalidOperationException($"Hard 88 shows {LevelManager.Instance?.Holders.Count} bars, not 16");
+        if (LevelManager.Instance?.Holders.Count != 16) throw new InvalidOperationException($"Hard 100 shows {LevelManager.Instance?.Holders.Count} bars, not 16");
     }
 
     /// <summary>Runs <paramref name="frames"/> frames, playing each step before its frame as the window does.</summary>
