@@ -37,8 +37,12 @@ public class ScriptedOptionsTests
     [InlineData("--tap-bar", "x@30", "from 0 to 15")]
     [InlineData("--tap-bar", "16@30", "from 0 to 15")]
     [InlineData("--tap-bar", "3@soon", "from 1 to 1000000")]
+    [InlineData("--screenshot-at", "shot.png", "FILE.png@FRAME")]
+    [InlineData("--screenshot-at", " @30", "file name is missing")]
+    [InlineData("--screenshot-at", "shot.jpg@30", "should end in .png")]
+    [InlineData("--screenshot-at", "shot.png@0", "from 1 to 1000000")]
     [InlineData("--ads", "sometimes", "never-fill")]
-    public void A_bad_step_or_ad_mode_is_a_usage_error(string option, string value, string message)
+    public void A_bad_step_picture_or_ad_mode_is_a_usage_error(string option, string value, string message)
     {
         var outcome = Parse(out var err, option, value);
         Assert.False(outcome.ShouldRun);
@@ -58,6 +62,31 @@ public class ScriptedOptionsTests
         Assert.True(o != null, err);
         Assert.Equal(mode, o!.Ads);
         Assert.False(o.IsInspection); // the ad mode alone plays the saved game
+    }
+
+    [Fact]
+    public void Pictures_on_the_way_are_kept_in_frame_order_and_the_run_lasts_to_the_last()
+    {
+        var o = Parse(out var err, "--screenshot-at", "late.png@90", "--screenshot-at", "a@b.png@12").Options;
+        Assert.True(o != null, err);
+        Assert.Equal(new[] { new ScriptedShot(12, "a@b.png"), new ScriptedShot(90, "late.png") }, o!.Shots);
+        Assert.Equal(90, o.Frames);
+        // A frame names one moment of the game in every scripted run; a player's run follows the clock.
+        Assert.Equal(1f / 60f, o.FixedFrameTime);
+        Assert.Null(Parse(out _).Options!.FixedFrameTime);
+        Assert.Equal(200, Parse(out _, "--screenshot-at", "a.png@90", "--frames", "200").Options!.Frames);
+    }
+
+    [Theory]
+    [InlineData("the run ends at frame 50 (--frames 50)", "--screenshot-at", "a.png@90", "--frames", "50")]
+    [InlineData("the default with --screenshot", "--screenshot-at", "a.png@90", "--screenshot", "end.png")]
+    [InlineData("is asked for at frames 10 and 20", "--screenshot-at", "a.png@10", "--screenshot-at", "a.png@20")]
+    [InlineData("--bare-window and --naive-board draw none", "--screenshot-at", "a.png@10", "--naive-board")]
+    public void Pictures_the_run_cannot_take_as_asked_are_a_usage_error(string message, params string[] args)
+    {
+        var outcome = Parse(out var err, args);
+        Assert.Equal(OptionsParser.UsageExitCode, outcome.ExitCode);
+        Assert.Contains(message, err);
     }
 
     [Fact]

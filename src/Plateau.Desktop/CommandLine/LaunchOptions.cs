@@ -70,6 +70,9 @@ public sealed record LaunchOptions
     /// <summary>Button presses and bar taps at given frames, in frame order.</summary>
     public IReadOnlyList<ScriptedStep> Script { get; init; } = Array.Empty<ScriptedStep>();
 
+    /// <summary>Pictures saved on the way, at given frames, in frame order (the run goes on after each).</summary>
+    public IReadOnlyList<ScriptedShot> Shots { get; init; } = Array.Empty<ScriptedShot>();
+
     /// <summary>Print the names --click accepts on the screen of the last frame.</summary>
     public bool ListButtons { get; init; }
 
@@ -89,7 +92,15 @@ public sealed record LaunchOptions
     /// True for a run that plays a script or measures: its window keeps the asked size (540x960 by
     /// default) whatever was remembered, and it remembers nothing.
     /// </summary>
-    public bool IsScripted => Script.Count > 0 || ScreenshotPath != null || ListButtons || Timing || BareWindow || NaiveBoard;
+    public bool IsScripted => Script.Count > 0 || ScreenshotPath != null || Shots.Count > 0 || ListButtons || Timing || BareWindow || NaiveBoard;
+
+    /// <summary>
+    /// The game time of one frame of a scripted run: a frame number then names the same moment of
+    /// the game in every run, however fast the machine draws (a run with --full-redraw draws more
+    /// slowly than one without, and their pictures at frame N must show the same moment). Null
+    /// for a player's run, which follows the clock.
+    /// </summary>
+    public float? FixedFrameTime => IsScripted ? 1f / 60f : null;
 
     /// <summary>True when the window's size and place come from desktop-settings.json (or the screen, at the first start) and are kept there at the end.</summary>
     public bool RemembersWindow => !SizeGiven && !IsScripted;

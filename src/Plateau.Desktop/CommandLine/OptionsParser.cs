@@ -48,9 +48,15 @@ public static class OptionsParser
             Description = "Save a PNG of the frame to FILE after --frames frames, then quit",
             HelpName = "FILE",
         };
+        public readonly Option<List<ScriptedShot>> ScreenshotAt = new(ScriptedShot.Option)
+        {
+            Description = "Save a PNG of frame FRAME to FILE and go on (repeatable); without --frames the run ends at the last of them",
+            HelpName = "FILE@FRAME",
+            CustomParser = ParseShots,
+        };
         public readonly Option<int?> Frames = new("--frames")
         {
-            Description = "Run N frames, then (save the screenshot and) quit; 30 with --screenshot",
+            Description = "Run N frames, then (save the screenshot and) quit; 30 with --screenshot. A scripted run's frame is 1/60 s of game time, so a frame number is the same moment in every run",
             HelpName = "N",
             CustomParser = r => WholeNumber(r, 1, MaxFrames),
         };
@@ -138,6 +144,7 @@ public static class OptionsParser
         });
         s.Click.AllowMultipleArgumentsPerToken = false;
         s.TapBar.AllowMultipleArgumentsPerToken = false;
+        s.ScreenshotAt.AllowMultipleArgumentsPerToken = false;
         s.Screenshot.Validators.Add(r =>
         {
             var path = r.GetValueOrDefault<string?>();
@@ -172,7 +179,7 @@ public static class OptionsParser
         ("Looking at a level or a skin (progress is not saved)", new Option[] { s.Mode, s.Level, s.LevelFile, s.PlateSkin, s.BarSkin, s.RackSkin }),
         ("Scripting and measuring", new Option[]
         {
-            s.Seed, s.Screenshot, s.Frames, s.Click, s.TapBar, s.ListButtons, s.Ads, s.Timing, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
+            s.Seed, s.Screenshot, s.ScreenshotAt, s.Frames, s.Click, s.TapBar, s.ListButtons, s.Ads, s.Timing, s.BareWindow, s.NaiveBoard, s.FullRedraw, s.Unlimited,
             s.WriteSounds, s.Visibility, s.PlateColours,
         }),
     };
@@ -288,6 +295,18 @@ public static class OptionsParser
 
     delegate ScriptedStep? ScriptedStepParser(string text, out string? error);
 
+    static List<ScriptedShot> ParseShots(ArgumentResult r)
+    {
+        var shots = new List<ScriptedShot>();
+        foreach (var token in r.Tokens)
+        {
+            var shot = ScriptedShot.Parse(token.Value, out var error);
+            if (shot != null) shots.Add(shot);
+            else r.AddError(error!);
+        }
+        return shots;
+    }
+
     static AdNetworkMode? ParseAds(ArgumentResult r)
     {
         string text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
@@ -317,6 +336,13 @@ public static class OptionsParser
         return null;
     }
 
+    static ParseOutcome UsageError(TextWriter error, string message)
+    {
+        error.WriteLine($"plateau: {message}");
+        error.WriteLine("Run with --help to see the options.");
+        return new ParseOutcome(null, UsageExitCode);
+    }
+
     /// <summary>Reads <paramref name="args"/>; help, version and errors are written to the given writers.</summary>
     public static ParseOutcome Parse(string[] args, TextWriter output, TextWriter error)
     {
@@ -344,17 +370,24 @@ public static class OptionsParser
 
         // The shipped modes hold 100 levels each; a level file is checked against its own count when read.
         if (result.GetValue(s.LevelFile) == null && result.GetValue(s.Level) is int asked && asked > ResourceManager.LevelsPerMode)
-        {
-            error.WriteLine($"plateau: --level must be between 1 and {ResourceManager.LevelsPerMode}, not {asked}.");
-            error.WriteLine("Run with --help to see the options.");
-            return new ParseOutcome(null, UsageExitCode);
-        }
+            return UsageError(error, $"--level must be between 1 and {ResourceManager.LevelsPerMode}, not {asked}.");
 
         var size = result.GetValue(s.Size);
         var screenshot = result.GetValue(s.Screenshot);
         bool listButtons = result.GetValue(s.ListButtons);
+        var shots = (result.GetValue(s.ScreenshotAt) ?? new()).OrderBy(shot => shot.Frame).ToList();
         // The bare window draws one cleared frame unless more are asked for.
         var frames = result.GetValue(s.Frames) ?? (screenshot != null || listButtons ? 30 : result.GetValue(s.BareWindow) ? 1 : null);
+        if (shots.Count > 0)
+        {
+            if (result.GetValue(s.BareWindow) || result.GetValue(s.NaiveBoard))
+                return UsageError(error, $"{ScriptedShot.Option} saves the game's frames; --bare-window and --naive-board draw none.");
+            if (frames is int last && shots[^1].Frame > last)
+                return UsageError(error, $"{shots[^1]}: the run ends at frame {last} (--frames {last}{(result.GetValue(s.Frames) == null ? ", the default with --screenshot or --list-buttons" : "")}).");
+            frames ??= shots[^1].Frame;
+            var twice = shots.GroupBy(shot => Path.GetFullPath(shot.Path)).FirstOrDefault(g => g.Count() > 1);
+            if (twice != null) return UsageError(error, $"{ScriptedShot.Option}: \"{twice.First().Path}\" is asked for at frames {string.Join(" and ", twice.Select(shot => shot.Frame))}; give each picture its own file.");
+        }
         var level = result.GetValue(s.Level);
         var mode = result.GetValue(s.Mode);
         if (result.GetValue(s.LevelFile) != null) level ??= 1;
@@ -384,6 +417,7 @@ public static class OptionsParser
             FullRedraw = result.GetValue(s.FullRedraw),
             FrameLimit = !result.GetValue(s.Unlimited),
             LevelFile = result.GetValue(s.LevelFile),
+            Shots = shots,
             Script = (result.GetValue(s.Click) ?? new()).Concat(result.GetValue(s.TapBar) ?? new()).OrderBy(step => step.Frame).ToList(),
             Ads = result.GetValue(s.Ads),
             ListButtons = listButtons,

@@ -43,7 +43,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
     }
 
     // The frame follows the last @, so that a name may hold one.
-    static bool SplitAt(string text, string option, string shape, out string head, out int frame, out string? error)
+    internal static bool SplitAt(string text, string option, string shape, out string head, out int frame, out string? error)
     {
         head = "";
         frame = 0;
@@ -51,7 +51,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
         int at = text.LastIndexOf('@');
         if (at < 0)
         {
-            error = $"{option} expects {shape}, such as {(option == ClickOption ? "btnStart@30" : "2@60")}, not \"{text}\".";
+            error = $"{option} expects {shape}, such as {(option == ClickOption ? "btnStart@30" : option == TapBarOption ? "2@60" : "board.png@60")}, not \"{text}\".";
             return false;
         }
         head = text[..at].Trim();
@@ -62,5 +62,33 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
             return false;
         }
         return true;
+    }
+}
+
+/// <summary>
+/// A picture saved during a scripted run: frame <see cref="Frame"/> (1-based), as it is shown,
+/// written to <see cref="Path"/>, and the run goes on.
+/// </summary>
+public sealed record ScriptedShot(int Frame, string Path)
+{
+    public const string Option = "--screenshot-at";
+
+    public override string ToString() => $"{Option} {Path}@{Frame}";
+
+    /// <summary>Reads "FILE.png@FRAME"; answers null with <paramref name="error"/> set when it is not one.</summary>
+    public static ScriptedShot? Parse(string text, out string? error)
+    {
+        if (!ScriptedStep.SplitAt(text, Option, "FILE.png@FRAME", out var path, out int frame, out error)) return null;
+        if (path.Length == 0)
+        {
+            error = $"{Option} \"{text}\": the file name is missing before the @.";
+            return null;
+        }
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            error = $"{Option} writes PNG pictures: \"{path}\" should end in .png.";
+            return null;
+        }
+        return new ScriptedShot(frame, path);
     }
 }

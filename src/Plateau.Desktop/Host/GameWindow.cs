@@ -142,7 +142,10 @@ public sealed partial class GameWindow : IDisposable
             _lastWasNaive = naiveFrame;
             if (gameFrame) _frames++;
             bool last = gameFrame && _options.Frames is int n && _frames >= n;
-            if (last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
+            bool shotHere = gameFrame && HasShotAt(_frames);
+            // Reading the picture back is no part of a frame, nor of its breakdown.
+            if ((shotHere || last && _options.ScreenshotPath != null) && !naiveFrame) _profile.Stop();
+            if (shotHere && !SaveShotsOf(_frames) || last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
             {
                 Raylib.EndDrawing();
                 return 1;
@@ -165,7 +168,7 @@ public sealed partial class GameWindow : IDisposable
             // The effects are made and the device opened in the background, once the first frame is up.
             if (_frames == 1 && gameFrame && _sound == null && !_options.NaiveBoard) _sound = new SoundPlayer(() => SoundBank.All);
             if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
-            else if (last && _options.ScreenshotPath != null) { } // reading the picture back is no part of a frame
+            else if (last && _options.ScreenshotPath != null || shotHere) { } // reading the picture back is no part of a frame
             else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
             else if (measuring) times.AddReal(ms, allocated, _frames);
             if (last || _world.QuitRequested) break;
@@ -258,7 +261,7 @@ public sealed partial class GameWindow : IDisposable
         _script?.Run(_frames + 1, _world!);
         float dt = Raylib.GetFrameTime();
         // The first frame reports no time, and a stalled window should not fast-forward the game.
-        dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f);
+        dt = _options.FixedFrameTime ?? (dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f));
 
         _profile.BeginFrame();
         long stepStart = Stopwatch.GetTimestamp();
@@ -441,6 +444,24 @@ public sealed partial class GameWindow : IDisposable
     {
         if (command == WindowCommand.Quit) _quit = true;
         else if (command == WindowCommand.ToggleFullscreen) ToggleFullscreen();
+    }
+
+    // By index, so that a frame without a picture asks without allocating.
+    bool HasShotAt(int frame)
+    {
+        var shots = _options.Shots;
+        for (int i = 0; i < shots.Count; i++)
+            if (shots[i].Frame == frame) return true;
+        return false;
+    }
+
+    // The --screenshot-at pictures of this frame; false when one could not be saved.
+    bool SaveShotsOf(int frame)
+    {
+        var shots = _options.Shots;
+        for (int i = 0; i < shots.Count; i++)
+            if (shots[i].Frame == frame && !SaveScreenshot(shots[i].Path)) return false;
+        return true;
     }
 
     /// <summary>Reads the finished frame back and writes it as a PNG. Answers false (with a message) when it cannot.</summary>
