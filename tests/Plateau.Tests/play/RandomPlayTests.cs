@@ -21,6 +21,8 @@ public sealed class RandomPlayTests
 {
     const int Steps = 2000;
     readonly ITestOutputHelper _out;
+    // Every button a step's taps clicked, whatever the step aimed at: a tap lands on what is on top when it lands.
+    readonly List<Button> _clicked = new();
 
     public RandomPlayTests(ITestOutputHelper output) => _out = output;
 
@@ -46,12 +48,14 @@ public sealed class RandomPlayTests
         var previousOpener = UrlOpener.Opener;
         var opener = new RecordingOpener();
         UrlOpener.Opener = opener;
+        Button.AnyClicked += _clicked.Add;
         try
         {
             Play(mode, level, ads, seed);
         }
         finally
         {
+            Button.AnyClicked -= _clicked.Add;
             UrlOpener.Opener = previousOpener;
         }
     }
@@ -79,10 +83,15 @@ public sealed class RandomPlayTests
         var plans = new Dictionary<string, Plateau.Solver.Move>();
         var deadEnds = new HashSet<string>();
         var workspace = new Plateau.Solver.SolverWorkspace();
+        PuzzleLevel? made = h.Game.Puzzle;
+        // A step has clicked a button that opens a made level, which is not on the board yet:
+        // it is made off the main thread, so it may land some steps after the click.
+        bool launched = false;
 
         for (int step = 0; step < Steps; step++)
         {
             string action;
+            _clicked.Clear();
             double r = random.NextDouble();
             // Stretches of steady play among the random ones, so that hard levels also end.
             if (step % 250 < 90) r *= 0.5;
@@ -134,6 +143,9 @@ public sealed class RandomPlayTests
             }
             int frames = random.Next(1, 8);
             for (int f = 0; f < frames; f++) h.Frame();
+            var clicks = _clicked.Select(b => b.Name).ToList();
+            if (clicks.Any(OpensMadeLevel)) launched = true;
+            if (clicks.Count > 0 && action != $"press {clicks[0]}") action += $", clicked {string.Join(" ", clicks)}";
 
             // ---- the rules that hold after every step ----
             string where = $"step {step} ({action}) on {h.Game.GameMode} {h.Game.Level.no}";
@@ -141,6 +153,16 @@ public sealed class RandomPlayTests
             if (errors.Count > 0) throw new XunitException($"{where}: an error was logged: {errors[0].Message}");
             if (!ReferenceEquals(board.map, h.Game.Level.map))
             {
+                var puzzle = h.Game.Puzzle;
+                // The next endless level follows the one solved before it without a click.
+                bool follows = puzzle is { Kind: PuzzleKind.Endless } && made is { Kind: PuzzleKind.Endless } && puzzle.Number == made.Number + 1;
+                if (puzzle != null && !ReferenceEquals(puzzle, made) && !follows)
+                {
+                    if (!launched)
+                        throw new XunitException($"{where}: {puzzle.Label} was opened, but no step since the last made level clicked a button that opens one");
+                    launched = false;
+                }
+                made = puzzle;
                 if (h.Game.Level.no != board.no || h.Game.GameMode != mode) levelsEnded++;
                 board = h.Game.Level;
                 mode = h.Game.GameMode;
@@ -216,6 +238,10 @@ public sealed class RandomPlayTests
             .Distinct()
             .ToList();
     }
+
+    /// <summary>The buttons that open a made level: the calendar's days and its today button, and the endless entry.</summary>
+    static bool OpensMadeLevel(string button) =>
+        button is "btnDailyToday" or "btnModeEndless" || button.StartsWith("dailyDay", StringComparison.Ordinal);
 
     /// <summary>Taps the button's centre as a player would.</summary>
     static void Press(GameHarness h, Button button, SortedDictionary<string, int> pressed)
