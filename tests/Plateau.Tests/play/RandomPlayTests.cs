@@ -39,6 +39,8 @@ public sealed class RandomPlayTests
         { GameMode.Normal, 97, AdNetworkMode.NoFill, 202 },
         { GameMode.Hard, 96, AdNetworkMode.FailToShow, 303 },
         { GameMode.Easy, 2, AdNetworkMode.Slow, 404 },
+        // From the last level on into endless mode, whose levels are made in the background.
+        { GameMode.Hard, 100, AdNetworkMode.NoFill, 10110 },
     };
 
     [Theory]
@@ -257,11 +259,15 @@ public sealed class RandomPlayTests
     {
         bool Now() => Pressable(h).Count > 0 || (h.Game.CurrentState == LevelManager.State.Playing && h.Bars.Count > 0) || MobileAds.ShowingVideo != null;
         if (Now()) return true;
+        // Frames run here far faster than the clock, but a daily or endless level is made off the
+        // main thread by the clock: wait both the frames a player would (300, five seconds of play)
+        // and five seconds of real time.
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < 300 && watch.Elapsed.TotalSeconds < 5; i++)
+        for (int frames = 0; frames < 300 || watch.Elapsed.TotalSeconds < 5; frames++)
         {
             h.Frame();
             if (Now()) return true;
+            Thread.Sleep(1);
         }
         return false;
     }
