@@ -53,7 +53,7 @@ public sealed partial class GameWindow : IDisposable
     /// <summary>Opens the window and runs until it is closed or the asked frames are done. Answers the exit code.</summary>
     public int Run()
     {
-        if (DisplayProbe.WhyNoWindow() is { } noWindow)
+        if (DisplayProbe.WhyNoWindow(out var display) is { } noWindow)
         {
             Console.Error.WriteLine($"plateau: could not open a window: {noWindow}; under a bare server run it through xvfb-run.");
             return 1;
@@ -73,6 +73,7 @@ public sealed partial class GameWindow : IDisposable
         var booting = _options.BareWindow ? null : Task.Run(BootWorld);
         var fontReady = _options.BareWindow ? null : Task.Run(() => Fonts.Rasterise(_options.FontPath ?? _settings.Font));
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window (is there a display? under a bare server run it through xvfb-run).");

@@ -14,7 +14,7 @@ public static class MeasuringRun
     /// <summary>Runs <paramref name="body"/> on a freshly booted game drawn at <paramref name="width"/> x <paramref name="height"/>. Answers its exit code.</summary>
     public static int InHiddenWindow(int width, int height, Func<World, int> body)
     {
-        if (DisplayProbe.WhyNoWindow() is { } noWindow)
+        if (DisplayProbe.WhyNoWindow(out var display) is { } noWindow)
         {
             Console.Error.WriteLine($"plateau: could not open a window for the measurement: {noWindow}; run it through xvfb-run.");
             return 1;
@@ -22,6 +22,7 @@ public static class MeasuringRun
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(width, height, "Plateau measurement");
+        display?.Dispose();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("plateau: could not open a window for the measurement (is there a display? run it through xvfb-run).");
