@@ -23,9 +23,6 @@ public class TapFrameBenchmarks
     /// <summary>Frames of a round: long enough for every flight, put-back and settle to end.</summary>
     const int RoundFrames = 90;
 
-    // The bars of the first move of the level's solution, found when the rounds are set up.
-    int _fromBar, _toBar;
-
     [Params(Round.LiftAndPutBack, Round.RefusedTap, Round.MoveAndUndo)]
     public Round Played { get; set; }
 
@@ -45,14 +42,15 @@ public class TapFrameBenchmarks
         var lm = LevelManager.Instance!;
         var camera = Camera.main!;
         var position = lm.CurrentPosition();
+        // The rounds' move is the first of the level's solution.
         var solution = Plateau.Solver.Solver.Solve(position).Moves;
         if (solution.Count == 0) throw new InvalidOperationException("the level has no solution");
-        (_fromBar, _toBar) = (solution[0].From, solution[0].To);
-        int colour = position[_fromBar][^1];
-        if (!position.Takes(_toBar, colour)) throw new InvalidOperationException($"bar {_toBar} does not take the top plate of bar {_fromBar}");
-        int refusing = Enumerable.Range(0, position.BarCount).First(b => b != _fromBar && position[b].Count > 0 && !position.Takes(b, colour));
-        _from = PointOf(lm.Holders[_fromBar], camera);
-        _to = PointOf(lm.Holders[_toBar], camera);
+        var (from, to) = (solution[0].From, solution[0].To);
+        int colour = position[from][^1];
+        if (!position.Takes(to, colour)) throw new InvalidOperationException($"bar {to} does not take the top plate of bar {from}");
+        int refusing = Enumerable.Range(0, position.BarCount).First(b => b != from && position[b].Count > 0 && !position.Takes(b, colour));
+        _from = PointOf(lm.Holders[from], camera);
+        _to = PointOf(lm.Holders[to], camera);
         _refusing = PointOf(lm.Holders[refusing], camera);
         _undo = GameObject.Find("btnUndo")?.GetComponent<Button>() ?? throw new InvalidOperationException("no undo button");
         _start = position.ToString();

@@ -21,7 +21,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
     /// <summary>Reads "NAME@FRAME"; answers null with <paramref name="error"/> set when it is not one.</summary>
     public static ScriptedStep? ParseClick(string text, out string? error)
     {
-        if (!SplitAt(text, ClickOption, "NAME@FRAME", out var name, out int frame, out error)) return null;
+        if (!SplitAt(text, ClickOption, "NAME@FRAME", "btnStart@30", out var name, out int frame, out error)) return null;
         if (name.Length == 0)
         {
             error = $"{ClickOption} \"{text}\": the object's name is missing before the @.";
@@ -33,7 +33,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
     /// <summary>Reads "I@FRAME" with I a bar index from 0; answers null with <paramref name="error"/> set when it is not one.</summary>
     public static ScriptedStep? ParseTapBar(string text, out string? error)
     {
-        if (!SplitAt(text, TapBarOption, "I@FRAME", out var index, out int frame, out error)) return null;
+        if (!SplitAt(text, TapBarOption, "I@FRAME", "2@60", out var index, out int frame, out error)) return null;
         if (!int.TryParse(index, NumberStyles.None, CultureInfo.InvariantCulture, out int bar) || bar > 15)
         {
             error = $"{TapBarOption} \"{text}\": the bar must be a number from 0 to 15 (the board's bars in level order).";
@@ -43,7 +43,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
     }
 
     // The frame follows the last @, so that a name may hold one.
-    internal static bool SplitAt(string text, string option, string shape, out string head, out int frame, out string? error)
+    internal static bool SplitAt(string text, string option, string shape, string example, out string head, out int frame, out string? error)
     {
         head = "";
         frame = 0;
@@ -51,7 +51,7 @@ public sealed record ScriptedStep(ScriptedKind Kind, int Frame, string Name = ""
         int at = text.LastIndexOf('@');
         if (at < 0)
         {
-            error = $"{option} expects {shape}, such as {(option == ClickOption ? "btnStart@30" : option == TapBarOption ? "2@60" : "board.png@60")}, not \"{text}\".";
+            error = $"{option} expects {shape}, such as {example}, not \"{text}\".";
             return false;
         }
         head = text[..at].Trim();
@@ -78,7 +78,7 @@ public sealed record ScriptedShot(int Frame, string Path)
     /// <summary>Reads "FILE.png@FRAME"; answers null with <paramref name="error"/> set when it is not one.</summary>
     public static ScriptedShot? Parse(string text, out string? error)
     {
-        if (!ScriptedStep.SplitAt(text, Option, "FILE.png@FRAME", out var path, out int frame, out error)) return null;
+        if (!ScriptedStep.SplitAt(text, Option, "FILE.png@FRAME", "board.png@60", out var path, out int frame, out error)) return null;
         if (path.Length == 0)
         {
             error = $"{Option} \"{text}\": the file name is missing before the @.";

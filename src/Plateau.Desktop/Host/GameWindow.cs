@@ -144,9 +144,11 @@ public sealed partial class GameWindow : IDisposable
             if (gameFrame) _frames++;
             bool last = gameFrame && _options.Frames is int n && _frames >= n;
             bool shotHere = gameFrame && HasShotAt(_frames);
+            bool finalShot = last && _options.ScreenshotPath != null;
             // Reading the picture back is no part of a frame, nor of its breakdown.
-            if ((shotHere || last && _options.ScreenshotPath != null) && !naiveFrame) _profile.Stop();
-            if (shotHere && !SaveShotsOf(_frames) || last && _options.ScreenshotPath != null && !SaveScreenshot(_options.ScreenshotPath))
+            bool readBack = shotHere || finalShot;
+            if (readBack && !naiveFrame) _profile.Stop();
+            if (shotHere && !SaveShotsOf(_frames) || finalShot && !SaveScreenshot(_options.ScreenshotPath!))
             {
                 Raylib.EndDrawing();
                 return 1;
@@ -169,7 +171,7 @@ public sealed partial class GameWindow : IDisposable
             // The effects are made and the device opened in the background, once the first frame is up.
             if (_frames == 1 && gameFrame && _sound == null && !_options.NaiveBoard) _sound = new SoundPlayer(() => SoundBank.All);
             if (_frames == 1 && gameFrame && _options.Timing) ReportFirstFrame();
-            else if (last && _options.ScreenshotPath != null || shotHere) { } // reading the picture back is no part of a frame
+            else if (readBack) { } // not counted among the frames
             else if (measuring && naiveFrame && !_options.NaiveBoard) times.AddNaive(ms);
             else if (measuring) times.AddReal(ms, allocated, _frames);
             if (last || _world.QuitRequested) break;
