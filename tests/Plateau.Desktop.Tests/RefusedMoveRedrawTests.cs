@@ -37,7 +37,7 @@ public sealed class RefusedMoveRedrawTests : IDisposable
         { "Easy", 5, "540x960", new[] { 2, 0, 3, 0 }, null, null },
         // Bar 3 has the same colour on top but is full; then the newly lifted bar is tapped again.
         { "Easy", 6, "1366x768", new[] { 0, 3 }, 3, PlayRecord.TapOutcome.PutBack },
-        // The 16-bar board in a tall window: the racks' plates are the smallest parts drawn.
+        // A 15-bar board of racks in a tall window: the racks' plates are the smallest parts drawn.
         { "Hard", 88, "540x960", new[] { 0, 1 }, null, null },
     };
 

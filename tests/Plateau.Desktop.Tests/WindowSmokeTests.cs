@@ -127,12 +127,8 @@ public sealed class WindowSmokeTests : IDisposable
         var drawnInPart = System.Text.RegularExpressions.Regex.Match(partReport, @"frames that drew only the part that moved: (\d+)");
         Assert.True(drawnInPart.Success && int.Parse(drawnInPart.Groups[1].Value) > 20, "the moving plates were not drawn in part: " + drawnInPart.Value);
         var whole = Shot("whole", "--full-redraw");
-        Assert.Equal((whole.Width, whole.Height), (part.Width, part.Height));
-        int differing = 0;
-        for (int i = 0; i < part.Rgba.Length; i += 4)
-            for (int c = 0; c < 3; c++)
-                if (Math.Abs(part.Rgba[i + c] - whole.Rgba[i + c]) > 2) { differing++; break; }
-        Assert.Equal(0, differing);
+        var differing = PictureDifference.Of(part, whole);
+        Assert.True(differing.Count == 0, $"the part redraw differs from the whole one: {differing}");
     }
 
     [WindowFact]
