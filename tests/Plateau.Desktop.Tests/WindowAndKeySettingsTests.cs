@@ -50,7 +50,11 @@ public class WindowAndKeySettingsTests : IDisposable
         Assert.Equal(new[] { KeyboardKey.R }, keys.KeysOf(KeyAction.Restart));
         Assert.Equal(KeyAction.Undo, keys.ActionOf(KeyboardKey.Z));
         Assert.Null(keys.ActionOf(KeyboardKey.U));
-        Assert.Contains(keys.Describe(), line => line.Action == "Undo" && line.Keys.StartsWith("Z, Backspace"));
+        Assert.Contains(keys.Describe(), line => line.Action == "Undo" && line.Keys.StartsWith("Z, Backspace") && line.Pad == "X");
+        // The key list names the arrows once while every direction keeps its arrow, and every key once it does not.
+        Assert.Contains(KeyBindings.Default.Describe(), line => line.Action == "Move the focus" && line.Keys == "Arrow keys; W, S, A, D");
+        var moved = DesktopSettings.Parse("""{ "keys": { "up": ["I"] } }""").Bindings;
+        Assert.Contains(moved.Describe(), line => line.Action == "Move the focus" && line.Keys == "I; Down arrow, S; Left arrow, A; Right arrow, D");
 
         foreach (var (json, says) in new[]
                  {

@@ -108,17 +108,30 @@ public sealed class KeyBindings
 
     string Keys(KeyAction action) => string.Join(", ", _keys[action].Select(KeyName));
 
-    /// <summary>The list the game's settings show: each action, its keys and its gamepad button.</summary>
-    public IReadOnlyList<(string Action, string Keys)> Describe() => new[]
+    /// <summary>
+    /// The keys that move the focus, shortest first: "Arrow keys; W, S, A, D" while every direction
+    /// keeps its arrow, else each direction's keys in turn.
+    /// </summary>
+    string FocusKeys()
     {
-        ("Choose a bar", "1 to 9, 0 for 10; Shift+1 to Shift+6 for 11 to 16"),
-        ("Move the focus", $"{Keys(KeyAction.Up)}, {Keys(KeyAction.Down)}, {Keys(KeyAction.Left)}, {Keys(KeyAction.Right)}; pad: D-pad, left stick"),
-        ("Next control", $"{Keys(KeyAction.Next)} (Shift: back); pad: LB, RB"),
-        ("Press, lift, set down", $"{Keys(KeyAction.Press)}; pad: A"),
-        ("Back, pause", $"{Keys(KeyAction.Pause)}; pad: B, Start"),
-        ("Undo", $"{Keys(KeyAction.Undo)}; pad: X"),
-        ("Hint", $"{Keys(KeyAction.Hint)}; pad: Y"),
-        ("Restart", $"{Keys(KeyAction.Restart)}; pad: Back"),
-        ("Fullscreen", $"{Keys(KeyAction.Fullscreen)}, Alt+Enter"),
+        var directions = new[] { (KeyAction.Up, KeyboardKey.Up), (KeyAction.Down, KeyboardKey.Down), (KeyAction.Left, KeyboardKey.Left), (KeyAction.Right, KeyboardKey.Right) };
+        if (!directions.All(d => _keys[d.Item1].Contains(d.Item2)))
+            return string.Join("; ", directions.Select(d => Keys(d.Item1)));
+        var others = directions.SelectMany(d => _keys[d.Item1].Where(k => k != d.Item2)).Select(KeyName).ToList();
+        return others.Count == 0 ? "Arrow keys" : "Arrow keys; " + string.Join(", ", others);
+    }
+
+    /// <summary>The table the game's settings show: each action, its keys and its gamepad buttons ("—" for none).</summary>
+    public IReadOnlyList<(string Action, string Keys, string Pad)> Describe() => new[]
+    {
+        ("Choose a bar", "1–9, 0 for 10, Shift+1–6 for 11–16", "—"),
+        ("Move the focus", FocusKeys(), "D-pad, left stick"),
+        ("Next control", $"{Keys(KeyAction.Next)} (with Shift: back)", "LB, RB"),
+        ("Press, lift, set down", Keys(KeyAction.Press), "A"),
+        ("Back, pause", Keys(KeyAction.Pause), "B, Start"),
+        ("Undo", Keys(KeyAction.Undo), "X"),
+        ("Hint", Keys(KeyAction.Hint), "Y"),
+        ("Restart", Keys(KeyAction.Restart), "Back"),
+        ("Fullscreen", $"{Keys(KeyAction.Fullscreen)}, Alt+Enter", "—"),
     };
 }

@@ -46,14 +46,33 @@ public static partial class GameScreenView
             Cream, 50f, showHide, nameof(ShowHidable.Exit));
         Icon("icon", close.Transform, "icon:close", RectTransform.Center, Vector2.Zero, new Vector2(52f, 52f), Ink);
 
-        var list = Label("controlsList", window.Transform, "", RectTransform.TopLeft, new Vector2(60f, 190f), new Vector2(860f, 1180f), 40f)
-            .Styled(Ink, alignment: TextAnchor.UpperLeft);
-        list.lineSpacing = 1.3f;
+        // A table: the action, its keys, its gamepad buttons; a cell's text wraps to three lines.
+        const float Top = 200f, RowHeight = 118f, ActionX = 40f, KeysX = 320f, PadX = 760f;
+        Label("keysHeading", window.Transform, "KEYS", RectTransform.TopLeft, new Vector2(KeysX + 10f, Top), new Vector2(340f, 60f), 34f)
+            .Styled(Muted, bold: true, alignment: TextAnchor.MiddleLeft);
+        Label("padHeading", window.Transform, "GAMEPAD", RectTransform.TopLeft, new Vector2(PadX + 10f, Top), new Vector2(200f, 60f), 34f)
+            .Styled(Muted, bold: true, alignment: TextAnchor.MiddleLeft);
+        for (int i = 0; i < 10; i++)
+        {
+            var row = Box($"controlsRow{i}", window.Transform, RectTransform.TopLeft, new Vector2(ActionX - 10f, Top + 70f + RowHeight * i),
+                new Vector2(920f, RowHeight - 8f));
+            // Every other row is shaded a little, so the eye keeps to its row across the columns.
+            row.AddFace(i % 2 == 0 ? Color.FromBytes(238, 233, 222) : Paper, 20f);
+            Cell("action", row.Transform, 10f, KeysX - ActionX - 10f, bold: true);
+            Cell("keys", row.Transform, KeysX - ActionX + 20f, PadX - KeysX - 30f, bold: false);
+            Cell("pad", row.Transform, PadX - ActionX + 20f, 920f - (PadX - ActionX + 20f) - 10f, bold: false);
+            screen.controlsRows.Add(row);
+        }
         Label("controlsWhere", window.Transform, "Keys are changed in desktop-settings.json", RectTransform.Bottom, new Vector2(0f, -60f),
             new Vector2(900f, 80f), 38f).color = Muted;
-        screen.controlsList = list;
 
         screen.controlsPanel = showHide;
+    }
+
+    static void Cell(string name, Transform row, float x, float width, bool bold)
+    {
+        Label(name, row, "", RectTransform.Left, new Vector2(x, 0f), new Vector2(width, 104f), 36f)
+            .Styled(Ink, bold, TextAnchor.MiddleLeft).lineSpacing = 1.05f;
     }
 
     /// <summary>The settings window's way to the list of keys: a small button in its top-left corner.</summary>

@@ -15,10 +15,11 @@ public partial class canvasmanager
 
     /// <summary>The panel listing the keys and gamepad buttons, opened from the settings.</summary>
     [SceneField] public ShowHidable? controlsPanel;
-    [SceneField] public Text? controlsList;
+    /// <summary>The key list's rows, each an action with its keys and its gamepad buttons; rows past the list hide.</summary>
+    [SceneField] public List<GameObject> controlsRows = new();
 
-    /// <summary>What each action is on the keyboard and gamepad, one line each; the host hands it in.</summary>
-    public static IReadOnlyList<(string Action, string Keys)> Controls { get; set; } = Array.Empty<(string, string)>();
+    /// <summary>What each action is on the keyboard and on a gamepad, a row each; the host hands it in.</summary>
+    public static IReadOnlyList<(string Action, string Keys, string Pad)> Controls { get; set; } = Array.Empty<(string, string, string)>();
 
     /// <summary>"Restart this level? Your N moves will be lost."</summary>
     public static string RestartQuestion(int moves) =>
@@ -69,9 +70,17 @@ public partial class canvasmanager
     public void OnClickControls()
     {
         if (controlsPanel == null || controlsPanel.Showing) return;
-        var list = new System.Text.StringBuilder();
-        foreach (var (action, keys) in Controls) list.Append(action.ToUpperInvariant()).Append(": ").Append(keys).Append('\n');
-        if (controlsList != null) controlsList.text = list.ToString().TrimEnd('\n');
+        for (int i = 0; i < controlsRows.Count; i++)
+        {
+            var row = controlsRows[i];
+            row.SetActive(i < Controls.Count);
+            if (i >= Controls.Count) continue;
+            var (action, keys, pad) = Controls[i];
+            var cells = row.GetComponentsInChildren<Text>(includeInactive: true);
+            cells[0].text = action;
+            cells[1].text = keys;
+            cells[2].text = pad;
+        }
         controlsPanel.Show();
     }
 }

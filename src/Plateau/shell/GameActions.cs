@@ -103,14 +103,15 @@ public static class GameActions
         if (LevelsMenu.Back()) return true;
 
         var screen = canvasmanager.Instance;
-        if (screen != null && Showing(screen.pauseSettings) is { } settings)
-        {
-            settings.Exit();
-            return true;
-        }
+        // The key list opens over the settings, so it closes first.
         if (screen != null && Showing(screen.controlsPanel) is { } controls)
         {
             controls.Exit();
+            return true;
+        }
+        if (screen != null && Showing(screen.pauseSettings) is { } settings)
+        {
+            settings.Exit();
             return true;
         }
         if (screen != null && Showing(screen.pausePanel) is { } pause)

@@ -43,6 +43,35 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_settings_keys_button_lists_each_action_in_a_row_with_its_keys_and_gamepad_buttons()
+    {
+        var kept = canvasmanager.Controls;
+        canvasmanager.Controls = new[] { ("Undo", "U, Backspace", "X"), ("Hint", "H", "Y") };
+        try
+        {
+            using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2));
+            h.RunFor(0.5f);
+            h.Step("settings", () => h.Press("btnSetup"));
+            h.RunFor(0.5f);
+            h.Step("keys", () => h.Press("settingsKeysBtn"));
+            h.RunFor(0.5f);
+            Assert.True(h.Screen.controlsPanel!.Showing);
+            var rows = h.Screen.controlsRows;
+            var shown = rows.Where(r => r.ActiveInHierarchy)
+                .Select(r => string.Join(" | ", r.GetComponentsInChildren<Plateau.Engine.Text>().Select(t => t.text)));
+            Assert.Equal(new[] { "Undo | U, Backspace | X", "Hint | H | Y" }, shown);
+            Assert.True(rows.Count > 2, "the list has room for more actions than these two");
+
+            // Back closes the list first and leaves the settings it was opened from.
+            h.Step("back", () => Assert.True(GameActions.Back()));
+            h.RunFor(0.5f);
+            Assert.False(h.Screen.controlsPanel.Showing);
+            Assert.True(h.Screen.pauseSettings!.Showing);
+        }
+        finally { canvasmanager.Controls = kept; }
+    }
+
+    [Fact]
     public void Back_during_play_pauses_instead_of_leaving_and_quit_asks_the_window_to_close()
     {
         using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2));
