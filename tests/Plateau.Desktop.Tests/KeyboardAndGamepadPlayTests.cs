@@ -153,6 +153,23 @@ public sealed class KeyboardAndGamepadPlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(KeyboardKey.Escape, WindowCommand.Quit)]
+    [InlineData(KeyboardKey.P, WindowCommand.None)]
+    public void Only_escape_quits_while_the_level_waits_for_its_start_tap_though_p_pauses_as_escape_does(KeyboardKey key, WindowCommand expected)
+    {
+        Assert.Equal(LevelManager.State.None, Game.CurrentState);
+        Assert.Equal(expected, _input.Key(key, shift: false, alt: false));
+        _world.Step(1f / 60f);
+        Assert.Equal(LevelManager.State.None, Game.CurrentState);
+
+        // In play the same key pauses.
+        Pad(GamepadButton.RightFaceDown);
+        Assert.True(_world.RunUntil(() => Game.CurrentState == LevelManager.State.Playing, 2f), "A starts the level");
+        Key(key);
+        Assert.True(_world.RunUntil(() => canvasmanager.Instance!.pausePanel!.Showing, 2f), $"{key} pauses");
+    }
+
+    [Theory]
     [InlineData(KeyboardKey.One, false, 1)]
     [InlineData(KeyboardKey.Nine, false, 9)]
     [InlineData(KeyboardKey.Zero, false, 10)]

@@ -39,7 +39,9 @@ public sealed class InputMapper
             case KeyAction.Undo: GameActions.TryUndo(); return WindowCommand.None;
             case KeyAction.Hint: GameActions.TryHint(); return WindowCommand.None;
             case KeyAction.Restart: GameActions.TryRestart(); return WindowCommand.None;
-            case KeyAction.Pause: return GameActions.Back() ? WindowCommand.None : WindowCommand.Quit;
+            // With nothing to close and no level in play only Escape quits: P is a pause key, and a
+            // player who presses it on the waiting screen has not asked to leave the game.
+            case KeyAction.Pause: return GameActions.Back() || key != KeyboardKey.Escape ? WindowCommand.None : WindowCommand.Quit;
             case KeyAction.Press: GameActions.Activate(); return WindowCommand.None;
             case KeyAction.Next: GameActions.NextFocus(backwards: shift); return WindowCommand.None;
             case KeyAction.Up: GameActions.MoveFocus(new Vector2(0, -1)); return WindowCommand.None;

@@ -129,6 +129,8 @@ public static class SplashScene
             var button = MakeButton($"Button{i + 1}", row.Transform, "", RectTransform.Center,
                 new Vector2(-290 + 290 * i, 0), new Vector2(260, 120), faces[i], null, null);
             panel._buttons.Add(button);
+            // Enter answers with the first answer ("No" of a question, "Ok" of a notice), as it presses the consent's "No".
+            if (i == 0) button.GameObject.AddComponent<DefaultFocus>();
         }
         panel.anim = PanelAnimator(obj, slide: true);
         obj.SetActive(false);

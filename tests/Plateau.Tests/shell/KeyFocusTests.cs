@@ -80,6 +80,28 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void With_no_ring_shown_enter_answers_a_question_asked_by_a_click_with_its_first_answer()
+    {
+        using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2));
+        h.TapToStart();
+        var move = h.Game.CurrentPosition().LegalMoves().First();
+        h.PlayMove(move.From, move.To);
+        h.WaitForRest();
+
+        h.Step("click restart", () => h.Press("btnRestart"));
+        h.RunFor(0.4f);
+        var question = SharedUIManager.PopUpPanel!;
+        Assert.True(question.Showing);
+        Assert.False(Focus.ring!.GameObject.ActiveInHierarchy, "no key yet, so no ring");
+
+        // One Enter, as on the waiting screen and the pause panel: "No", which keeps the board.
+        h.Step("enter", () => Assert.True(GameActions.Activate()));
+        h.RunUntil("the question has gone", () => !question.Showing, 2f);
+        Assert.Equal(1, h.Game.UndoDepth);
+        Assert.Equal(LevelManager.State.Playing, h.Game.CurrentState);
+    }
+
+    [Fact]
     public void Arrows_move_through_the_level_grid_and_scroll_it_to_the_focused_tile()
     {
         using var h = new GameHarness(p => p.SetInt(PrefKeys.CurrentLevel, 2));
