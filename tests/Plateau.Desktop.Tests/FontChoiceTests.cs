@@ -13,9 +13,9 @@ public sealed class FontChoiceTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static unsafe FontLocator.Choice RasterisedChoice(string? configured, out int glyphs)
+    static unsafe FontLocator.Choice RasterisedChoice(string? configured, out int glyphs, string source = FontLocator.SettingSource)
     {
-        var r = Fonts.Rasterise(configured);
+        var r = Fonts.Rasterise(configured, source);
         glyphs = r.Glyphs == null ? 0 : r.Count;
         if (r.Glyphs != null)
         {
@@ -73,6 +73,9 @@ public sealed class FontChoiceTests : IDisposable
         var choice = RasterisedChoice(path, out int glyphs);
         Assert.False(choice.Bundled);
         Assert.Equal(path, choice.Path);
+        Assert.Equal("the font setting", choice.Source);
         Assert.True(glyphs > 0);
+        // A font given on the command line is named as such in what the game says of it.
+        Assert.Equal("--font", RasterisedChoice(path, out _, FontLocator.OptionSource).Source);
     }
 }

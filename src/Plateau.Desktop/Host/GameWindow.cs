@@ -71,7 +71,9 @@ public sealed partial class GameWindow : IDisposable
         Mark("runtime and command line");
         // The game and the font's file are made ready while the window opens: neither needs it.
         var booting = _options.BareWindow ? null : Task.Run(BootWorld);
-        var fontReady = _options.BareWindow ? null : Task.Run(() => Fonts.Rasterise(_options.FontPath ?? _settings.Font));
+        var fontReady = _options.BareWindow ? null : Task.Run(() => _options.FontPath != null
+            ? Fonts.Rasterise(_options.FontPath, FontLocator.OptionSource)
+            : Fonts.Rasterise(_settings.Font));
         Raylib.InitWindow(_options.Width, _options.Height, "Plateau");
         display?.Dispose();
         if (!Raylib.IsWindowReady())

@@ -15,12 +15,15 @@ public static class FontLocator
 
     public static Choice Shipped { get; } = new(BundledResource, "the game's own font", Bundled: true);
 
-    public static Choice Find(string? configured, Func<string, bool>? exists = null)
+    /// <summary>Where a configured font came from, as the messages name it.</summary>
+    public const string SettingSource = "the font setting", OptionSource = "--font";
+
+    public static Choice Find(string? configured, Func<string, bool>? exists = null, string source = SettingSource)
     {
         exists ??= File.Exists;
         if (!string.IsNullOrWhiteSpace(configured))
         {
-            if (exists(configured) && IsTrueType(configured)) return new Choice(configured, "the font setting");
+            if (exists(configured) && IsTrueType(configured)) return new Choice(configured, source);
             // A wrong setting is worth a word, but not worth refusing to start.
             Console.Error.WriteLine($"plateau: the font \"{configured}\" is missing or not a .ttf/.otf file; using the game's own font.");
         }

@@ -39,9 +39,9 @@ public sealed unsafe class Fonts : IDisposable
     /// opens: the chosen font's glyphs drawn and packed into an atlas picture, as raylib's own
     /// loader does. <see cref="Load(Rasterised)"/> turns it into the font.
     /// </summary>
-    public static Rasterised Rasterise(string? configuredPath)
+    public static Rasterised Rasterise(string? configuredPath, string source = FontLocator.SettingSource)
     {
-        var choice = FontLocator.Find(configuredPath);
+        var choice = FontLocator.Find(configuredPath, source: source);
         var file = Checked(choice);
         // A configured font that will not do gives way to the game's own, as a missing one does.
         if (file == null && !choice.Bundled)
