@@ -219,7 +219,8 @@ shot level-end-wide-1366x768.png --data-dir "$work/wide" --size 1366x768 --click
   --click btnGetGift@500 --click Close@850 --frames 1000
 
 # --- Keys: the focus ring on the bars' numbers, the pause panel, the restart question (Easy 5 after
-# a move), the first window on a 1366x768 screen with a bar lifted by its key, and fullscreen there.
+# a move), the key list opened from the pause panel's settings, the first window on a 1366x768
+# screen with a bar lifted by its key, and fullscreen there.
 for size in 540x960 1280x720; do
   level5 "keys-$size"
   keyed "keys-focus-$size.png" "$DISPLAY" 400 "+ 3 Up" --data-dir "$work/keys-$size" --size "$size" --click btnStart@20
@@ -229,6 +230,9 @@ for size in 540x960 1280x720; do
 done
 level5 restart
 keyed restart-question-540x960.png "$DISPLAY" 400 "+ r + Left" --data-dir "$work/restart" --click btnStart@20 --tap-bar 2@60 --tap-bar 0@72
+level5 controls
+shot controls-540x960.png --data-dir "$work/controls" --click btnStart@20 --click btnPause@60 --click pauseSettingsBtn@90 \
+  --click settingsKeysBtn@130 --frames 180
 prefs first <<'EOF'
 {"ConsentActive":1}
 EOF
