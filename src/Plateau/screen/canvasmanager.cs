@@ -196,7 +196,24 @@ public partial class canvasmanager : Component
             if (template == null) continue;
             var copy = GameObject.Instantiate(template);
             GameObject.Destroy(copy, CelebrationLifetime);
+            _bursts.Add(copy);
         }
+    }
+
+    readonly List<GameObject> _bursts = new();
+
+    /// <summary>Confetti of the level end is still in the air.</summary>
+    public bool ConfettiFlying => _bursts.Exists(b => b.IsAlive());
+
+    /// <summary>
+    /// Ends the level end's confetti at once: a panel that dims the whole screen over a replay's
+    /// solve would leave it falling behind the dim as dark specks.
+    /// </summary>
+    public void EndConfetti()
+    {
+        foreach (var burst in _bursts)
+            if (burst.IsAlive()) GameObject.Destroy(burst);
+        _bursts.Clear();
     }
 
     /// <summary>Opens the level-end screen; its level end then fills the gift bar (<see cref="giftBoxProgress"/>).</summary>

@@ -30,6 +30,7 @@ public class LevelCompletePanel : ShowHidable
         base.OnEnable();
         _filled = false;
         ShowResult();
+        canvasmanager.Instance?.EndConfetti();
     }
 
     protected override void Update()

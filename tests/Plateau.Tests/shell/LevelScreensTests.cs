@@ -206,8 +206,12 @@ public class LevelScreensTests
         Assert.Equal(LevelManager.State.Over, h.Game.CurrentState);
         h.RunFor(0.65f);
         Assert.False(CompletePanel.Showing);
+        Assert.True(h.Screen.ConfettiFlying, "the solve is celebrated");
         h.RunFor(0.1f);
         Assert.True(CompletePanel.Showing);
+        // The panel dims the whole screen, so the confetti ends rather than fall behind it.
+        h.RunFor(0.1f);
+        Assert.False(h.Screen.ConfettiFlying);
         h.RunUntil("the panel is fully shown", () => CompletePanel.CurrentShowState == ShowState.Show, 2f);
         Assert.True(CompletePanel._toastTxt!.GameObject.ActiveSelf);
         Assert.Contains(CompletePanel._toastTxt.text, GameScreenView.ReplayToasts);
