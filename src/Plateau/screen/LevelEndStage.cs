@@ -13,7 +13,7 @@ public sealed class BoardDim : Component
     const float FadeSeconds = 0.35f;
 
     [SceneField] public Renderer? sheet;
-    [SceneField] public float alpha = 0.55f;
+    [SceneField] public float alpha = 0.72f;
 
     float _shownAt;
 
@@ -143,8 +143,11 @@ public sealed class PrizeFit : Component
 
     /// <summary>
     /// How far the prize reaches across the picture and up it from its turning point, in world
-    /// units, over its whole turn: a point at distance t along the axis it turns about and r from
-    /// that axis reaches t times the axis's share of a picture direction, plus r times the rest.
+    /// units at the turning point's depth, over its whole turn: a point at distance t along the
+    /// axis it turns about and r from that axis reaches t times the axis's share of a picture
+    /// direction, plus r times the rest. A point that comes nearer the camera on its way round is
+    /// seen larger, by the ratio of the depths, so its reach is grown by that ratio (the end of a
+    /// bar turned a little towards the camera would otherwise overrun the card beside it).
     /// </summary>
     (float Across, float Up) Reach(Camera? cam)
     {
@@ -154,7 +157,10 @@ public sealed class PrizeFit : Component
             ? screen.Last_SpawnedItem.Transform : null;
         var origin = spinning?.Position ?? Transform.Position;
         var axis = spinning == null ? Vector3.Zero : screen!.isRotate_H ? spinning.Right : spinning.Up;
+        var forward = cam.Transform.Forward;
+        float depth = Vector3.Dot(origin - cam.Transform.Position, forward);
         float ax = MathF.Abs(Vector3.Dot(axis, cam.Transform.Right)), ay = MathF.Abs(Vector3.Dot(axis, cam.Transform.Up));
+        float af = Vector3.Dot(axis, forward);
         float across = 0f, up = 0f;
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>())
         {
@@ -169,15 +175,21 @@ public sealed class PrizeFit : Component
                 if (spinning == null)
                 {
                     // Not turning: a sphere round the origin holds it however it stands.
-                    across = up = MathF.Max(across, p.Length());
+                    float sphere = p.Length() * Nearer(depth, -p.Length());
+                    across = up = MathF.Max(across, sphere);
                     continue;
                 }
                 float t = Vector3.Dot(p, axis);
                 float radial = (p - t * axis).Length();
-                across = MathF.Max(across, MathF.Abs(t) * ax + radial * MathF.Sqrt(MathF.Max(0f, 1f - ax * ax)));
-                up = MathF.Max(up, MathF.Abs(t) * ay + radial * MathF.Sqrt(MathF.Max(0f, 1f - ay * ay)));
+                float grow = Nearer(depth, t * af - radial * MathF.Sqrt(MathF.Max(0f, 1f - af * af)));
+                across = MathF.Max(across, (MathF.Abs(t) * ax + radial * MathF.Sqrt(MathF.Max(0f, 1f - ax * ax))) * grow);
+                up = MathF.Max(up, (MathF.Abs(t) * ay + radial * MathF.Sqrt(MathF.Max(0f, 1f - ay * ay))) * grow);
             }
         }
         return (across, up);
     }
+
+    /// <summary>How much larger a point <paramref name="towards"/> nearer the camera (negative: nearer) is seen than one at <paramref name="depth"/>.</summary>
+    static float Nearer(float depth, float towards) =>
+        depth <= 0f ? 1f : MathF.Max(1f, depth / MathF.Max(depth * 0.25f, depth + towards));
 }

@@ -197,12 +197,21 @@ public class GiftBoxTests
                     .Select(o => o!.EnsureRectTransform().GetCanvasRect()).Where(r => r.xMin < centre && r.xMax > centre).Max(r => r.yMax);
                 Assert.Equal(lowestCard, band.Top, 1);
                 Assert.Equal(h.Screen.giftSkinName.rectTransform.GetCanvasRect().yMin, band.Bottom, 1);
+                // In a wide window the cards beside the prize leave it a column, and it keeps the
+                // fit's margin from them, its near end (seen larger) included.
+                var fit = h.Screen.giftItem.GetComponent<PrizeFit>()!;
+                var beside = fit.beside.Where(c => c != null && c.GameObject.ActiveInHierarchy).Select(c => c.GetCanvasRect())
+                    .Where(r => r.xMax <= centre || r.xMin >= centre).ToList();
                 foreach (var corner in PreviewCorners(preview))
                 {
                     var p = h.Camera.WorldToScreenPoint(corner);
                     Assert.InRange(p.X, 0f, size.X);
-                    var y = Canvas.ScreenToCanvas(new System.Numerics.Vector2(p.X, p.Y), size).Y;
+                    var at = Canvas.ScreenToCanvas(new System.Numerics.Vector2(p.X, p.Y), size);
+                    var y = at.Y;
                     Assert.InRange(y, band.Top, band.Bottom);
+                    foreach (var card in beside)
+                        Assert.True(card.xMax <= centre ? at.X >= card.xMax + fit.margin - 1f : at.X <= card.xMin - fit.margin + 1f,
+                            $"{name} at {size}: a corner at x {at.X:F0} comes within the margin of the card from {card.xMin:F0} to {card.xMax:F0}");
                     Assert.True(Depth(corner) < Depth(dim.Transform.Position), $"{name}: the prize reaches behind the veil");
                 }
             }
