@@ -16,6 +16,12 @@ public partial class LevelManager
     // (another puzzle, a replay, the current level) is not built when its making ends.
     int _boardRequests;
 
+    /// <summary>
+    /// Play has begun on the board in front of the player (the start tap): a puzzle asked for
+    /// before and still being made is not built over it when its making ends.
+    /// </summary>
+    internal void DropPendingPuzzles() => _boardRequests++;
+
     /// <summary>The label over the board: "LEVEL 123", "DAILY 26 DEC" or "ENDLESS 7".</summary>
     public string LevelLabel => Puzzle?.Label ?? canvasmanager.LevelLabel(GameMode, Level.no);
 

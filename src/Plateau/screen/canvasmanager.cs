@@ -151,6 +151,7 @@ public partial class canvasmanager : Component
         coinPanel?.SetActive(false);
         tutorial?.SetActive(false);
         ShowLevelTip();
+        lm.DropPendingPuzzles();
         lm.SetStatePlayIng();
         lm.HolderCheck();
     }

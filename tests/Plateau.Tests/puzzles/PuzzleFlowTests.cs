@@ -151,6 +151,32 @@ public sealed class PuzzleFlowTests : IDisposable
         Assert.Equal(3, h.Game.Level.no);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_puzzle_still_being_made_when_play_begins_on_the_board_is_not_built_over_it(bool solveFirst)
+    {
+        using var h = new GameHarness(OnEasy3);
+        var making = new TaskCompletionSource<MadeLevel>();
+        h.Game.StartCoroutine(h.Game.PlayWhenMade(making.Task, made => PuzzleLevel.ForDay(Day, true, made)));
+        h.RunFor(0.2f);
+        // The player starts the level in front of them (and solves it, on to the next) meanwhile.
+        h.TapToStart();
+        if (solveFirst)
+        {
+            h.SolveALevel();
+            TakePlainCoins(h);
+            h.RunUntil("the next level", () => h.Game.Level.no == 4 && h.Game.CurrentState == LevelManager.State.None, 10f);
+        }
+        int level = h.Game.Level.no;
+        var state = h.Game.CurrentState;
+        making.SetResult(DailyPuzzle.Make(Day, new LevelMaker()));
+        h.RunFor(0.5f);
+        Assert.Null(h.Game.Puzzle);
+        Assert.Equal(level, h.Game.Level.no);
+        Assert.Equal(state, h.Game.CurrentState);
+    }
+
     [Fact]
     public void Endless_is_locked_until_Hard_100_is_solved_and_says_so()
     {
