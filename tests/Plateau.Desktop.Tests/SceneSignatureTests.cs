@@ -78,4 +78,38 @@ public class SceneSignatureTests
         signature.Reset();
         Assert.False(Unchanged(new Vector4(0, 0, 600, 960), marks: 2), "after a reset");
     }
+
+    [Fact]
+    public void A_burst_counts_while_its_particles_change_and_the_frame_after_it_goes_is_drawn()
+    {
+        using var world = SixteenBars.Boot();
+        var scene = new SceneCollection();
+        var signature = new SceneSignature();
+        SceneChange Compare()
+        {
+            scene.Collect(world);
+            return signature.Compare(scene, Viewport, Vector3.Zero, 1, 0f, new List<(int Now, int Last)>());
+        }
+        Compare();
+        Assert.Equal(SceneChange.None, Compare());
+
+        var burst = new GameObject("sparkle").AddComponent<ParticleBurst>();
+        Assert.True(burst.Visible);
+        Assert.Equal(SceneChange.All, Compare());
+        burst.Simulate(1f / 60f);
+        Assert.Equal(SceneChange.All, Compare());
+
+        // Gone in its first moments, at full strength: its particles must leave the picture.
+        burst.GameObject.SetActive(false);
+        Assert.Equal(SceneChange.All, Compare());
+        Assert.Equal(SceneChange.None, Compare());
+
+        // Shown again and held still (the game paused), it draws what it drew; when it ends, it is gone.
+        burst.GameObject.SetActive(true);
+        Assert.Equal(SceneChange.All, Compare());
+        Assert.Equal(SceneChange.None, Compare());
+        burst.Clear();
+        Assert.Equal(SceneChange.All, Compare());
+        Assert.Equal(SceneChange.None, Compare());
+    }
 }

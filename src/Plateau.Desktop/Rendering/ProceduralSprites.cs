@@ -23,6 +23,23 @@ public sealed class ProceduralSprites
         "icon:levels", "arrow:down", "icon:hint", "icon:pause", "icon:calendar",
     };
 
+    // The coin's dark rim lies this share of its radius below the face, so it shows as an edge
+    // underneath: the one picture that paints outside its rectangle.
+    const float CoinRimDrop = 0.06f;
+
+    /// <summary>
+    /// Where <paramref name="key"/> paints when painted into <paramref name="r"/> (screen pixels):
+    /// the rectangle, grown where the picture reaches past it, so that drawing a part of the
+    /// picture again takes all of it in.
+    /// </summary>
+    public static Rectangle PaintedArea(string key, Rectangle r)
+    {
+        if (key != "coin") return r;
+        float rad = MathF.Min(r.Width, r.Height) / 2f;
+        float rimBottom = r.Y + r.Height / 2f + rad * (1f + CoinRimDrop);
+        return new Rectangle(r.X, r.Y, r.Width, MathF.Max(r.Height, rimBottom - r.Y));
+    }
+
     /// <summary>Paints <paramref name="key"/> into <paramref name="r"/> (screen pixels), with <paramref name="c"/> as its main colour.</summary>
     public void Paint(string key, Rectangle r, Color c)
     {
@@ -33,7 +50,7 @@ public sealed class ProceduralSprites
         switch (key)
         {
             case "coin":
-                Raylib.DrawCircleV(centre + new Vector2(0, rad * 0.06f), rad, Mul(new Color(120, 80, 10, 255), c));
+                Raylib.DrawCircleV(centre + new Vector2(0, rad * CoinRimDrop), rad, Mul(new Color(120, 80, 10, 255), c));
                 Raylib.DrawCircleV(centre, rad * 0.96f, Mul(new Color(255, 196, 40, 255), c));
                 Raylib.DrawRing(centre, rad * 0.70f, rad * 0.80f, 0, 360, 48, Mul(new Color(214, 150, 20, 255), c));
                 Raylib.DrawCircleV(centre - new Vector2(rad * 0.3f, rad * 0.3f), rad * 0.16f, Mul(new Color(255, 240, 170, 200), c));

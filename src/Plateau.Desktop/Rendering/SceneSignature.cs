@@ -7,11 +7,12 @@ namespace Plateau.Desktop.Rendering;
 /// Tells whether the 3D picture would come out as it did last frame: everything the scene
 /// renderer reads when it draws (cameras, the key light and ambient, every renderer's placement,
 /// mesh version and material values, the world sprites, the plates' colour groups, the viewport,
-/// which marks are drawn)
+/// which marks are drawn, every live particle of the visible bursts)
 /// is written down in a row and compared with the last frame's row. While the board stands
 /// still the window then shows the picture it already has instead of drawing it again.
-/// A live particle burst always counts as a change. Something new that the renderer reads when
-/// it draws must be written down here too, or a change of it alone would not show.
+/// Something new that the renderer reads when it draws must be written down here too, or a
+/// change of it alone would not show: a burst that goes while its particles are still bright
+/// would otherwise leave them frozen in the kept picture.
 /// <see cref="Compare"/> also tells which renderers alone changed, when nothing else did, so a
 /// frame in which a few plates move redraws only their part of the picture.
 /// </summary>
@@ -36,12 +37,14 @@ public sealed class SceneSignature
         _row.Next();
         changed?.Clear();
         _row.Add(groundY);
-        bool moving = Write(scene, viewport, cameraNudge, marks);
+        Write(scene, viewport, cameraNudge, marks);
         bool hadLast = _hasLast;
         _hasLast = true;
-        if (!hadLast || moving) return SceneChange.All;
+        if (!hadLast) return SceneChange.All;
         if (_row.SameAsLast) return SceneChange.None;
-        // Everything before the renderers (viewport, cameras, lights) and after them (sprites, plates' groups) as it was?
+        // Everything before the renderers (viewport, cameras, lights) and after them (sprites,
+        // plates' groups, particles) as it was? Particles are drawn over the whole board, so a
+        // change of theirs is never a part.
         if (changed == null || !_row.SameOutsideParts || !_row.ChangedParts(changed)) return SceneChange.All;
         return changed.Count == 0 ? SceneChange.All : SceneChange.Some;
     }
@@ -49,7 +52,7 @@ public sealed class SceneSignature
     /// <summary>Forgets the last row, so the next frame counts as changed (the picture was lost or resized).</summary>
     public void Reset() => _hasLast = false;
 
-    bool Write(SceneCollection scene, Vector4 viewport, Vector3 nudge, int marks)
+    void Write(SceneCollection scene, Vector4 viewport, Vector3 nudge, int marks)
     {
         var row = _row;
         row.Add(viewport);
@@ -120,8 +123,20 @@ public sealed class SceneSignature
             row.Add(ball.GameObject.ActiveInHierarchy ? 1f : 0f);
         }
         foreach (var burst in scene.Bursts)
-            if (burst.Visible) return true;
-        return false;
+        {
+            // A hidden burst draws nothing, whatever its particles hold; one that ends or goes
+            // leaves the row shorter, so the frame after it is drawn without its particles.
+            if (!burst.Visible) continue;
+            row.Ref(burst);
+            row.Add(new Vector4(burst.GameObject.Layer, (float)burst.look, burst.AliveCount, 0f));
+            foreach (ref readonly var p in burst.Particles)
+            {
+                if (!p.Alive) continue;
+                row.Add(p.Position);
+                row.Add(new Vector4(p.Size, p.Rotation, p.Progress, 0f));
+                row.Add(p.Color);
+            }
+        }
     }
 }
 

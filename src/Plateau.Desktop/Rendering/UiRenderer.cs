@@ -57,7 +57,7 @@ public sealed class UiRenderer : IDisposable
         var change = _signature.Compare(_graphics, new Vector4(viewport.X, viewport.Y, viewport.Width, viewport.Height), _pictureId, _changed);
         (_bounds, _lastBounds) = (_lastBounds, _bounds);
         _bounds.Clear();
-        foreach (var g in _graphics) _bounds.Add(ToScreen(g.PaintBounds(g.GetCanvasRect())));
+        foreach (var g in _graphics) _bounds.Add(PaintedArea(g));
         if (change != SceneChange.Some) return change;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         foreach (var (now, last) in _changed)
@@ -80,6 +80,14 @@ public sealed class UiRenderer : IDisposable
             x1 = MathF.Max(x1, b.X + b.Width);
             y1 = MathF.Max(y1, b.Y + b.Height);
         }
+    }
+
+    // Where a graphic paints, in window coordinates: a picture painted from its key may reach
+    // past its rectangle by more than the slack a changed area is given.
+    Rectangle PaintedArea(Graphic g)
+    {
+        var area = ToScreen(g.PaintBounds(g.GetCanvasRect()));
+        return g is EngineImage { sprite: { Kind: SpriteKind.Procedural } sprite } ? ProceduralSprites.PaintedArea(sprite.Key ?? "", area) : area;
     }
 
     /// <summary>Where the graphics that the last <see cref="Gather"/> found changed were and are, in window coordinates.</summary>
