@@ -37,34 +37,16 @@ public sealed class MovingCoinRedrawTests : IDisposable
         int[] frames = { Reward + 6, Reward + 14, Reward + 18 };
 
         using var display = new VirtualDisplay("1440x2560");
-        string report = "";
-        Dictionary<int, PngPicture> Run(string name, params string[] extra)
-        {
-            var data = Path.Combine(_dir, name);
-            Directory.CreateDirectory(data);
-            File.WriteAllText(Path.Combine(data, "prefs.json"), """{"ConsentActive":1,"Coins":500,"CurrentLevel":2,"haptic":1,"ReducedMotion":1}""");
-            var args = new List<string> { "--data-dir", data, "--seed", "1", "--size", "1440x2560", "--click", "btnStart@40", "--click", $"coinCancelBtn@{Reward}" };
-            for (int i = 0; i < taps.Length; i++) args.AddRange(new[] { "--tap-bar", $"{taps[i]}@{FirstTap + Gap * i}" });
-            foreach (int f in frames) args.AddRange(new[] { "--screenshot-at", Path.Combine(_dir, $"{name}-{f}.png") + $"@{f}" });
-            args.AddRange(extra);
-            var result = GameProcess.Run(args, display.Display, timeoutSeconds: 240);
-            _out.WriteLine(result.Output + result.Error);
-            Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}: {result.Error}");
-            if (name == "part") report = result.Output;
-            return frames.ToDictionary(f => f, f => PngPicture.Read(Path.Combine(_dir, $"{name}-{f}.png")));
-        }
-        var part = Run("part", "--timing");
-        var whole = Run("whole", "--full-redraw");
+        var script = new List<string> { "--seed", "1", "--size", "1440x2560", "--click", "btnStart@40", "--click", $"coinCancelBtn@{Reward}" };
+        for (int i = 0; i < taps.Length; i++) script.AddRange(new[] { "--tap-bar", $"{taps[i]}@{FirstTap + Gap * i}" });
+        var runs = RedrawComparison.Run(_dir, display.Display, _out, script, frames, timeoutSeconds: 240,
+            prepare: data => File.WriteAllText(Path.Combine(data, "prefs.json"), """{"ConsentActive":1,"Coins":500,"CurrentLevel":2,"haptic":1,"ReducedMotion":1}"""));
 
-        var kept = System.Text.RegularExpressions.Regex.Match(report, @"frames whose canvases were kept[^:]*: (\d+)");
-        Assert.True(kept.Success && int.Parse(kept.Groups[1].Value) > 0, "the canvases were never drawn in part: " + kept.Value);
-        Assert.True(PictureDifference.Of(part[frames[0]], part[frames[^1]]).Count > 0, "the coins did not move");
+        int kept = runs.Reported("frames whose canvases were kept");
+        Assert.True(kept > 0, $"the canvases were never drawn in part ({kept})");
+        Assert.True(PictureDifference.Of(runs.Part[frames[0]], runs.Part[frames[^1]]).Count > 0, "the coins did not move");
 
-        var differing = frames
-            .Select(f => (f, diff: PictureDifference.Of(part[f], whole[f])))
-            .Where(x => x.diff.Count > 0)
-            .Select(x => $"frame {x.f}: {x.diff}")
-            .ToList();
+        var differing = runs.Differences();
         Assert.True(differing.Count == 0, "the part redraw differs from the whole one:\n" + string.Join("\n", differing));
     }
 }

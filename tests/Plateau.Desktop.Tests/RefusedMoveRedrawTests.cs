@@ -59,33 +59,18 @@ public sealed class RefusedMoveRedrawTests : IDisposable
             .Distinct().Order().ToArray();
 
         using var display = new VirtualDisplay();
-        string report = "";
-        Dictionary<int, PngPicture> Run(string name, params string[] extra)
-        {
-            var args = new List<string> { "--data-dir", Path.Combine(_dir, name), "--mode", mode, "--level", level.ToString(), "--seed", "1", "--size", size, "--click", "btnStart@5" };
-            foreach (var (bar, frame) in steps) args.AddRange(new[] { "--tap-bar", $"{bar}@{frame}" });
-            foreach (int f in frames) args.AddRange(new[] { "--screenshot-at", Path.Combine(_dir, $"{name}-{f}.png") + $"@{f}" });
-            args.AddRange(extra);
-            var result = GameProcess.Run(args, display.Display);
-            _out.WriteLine(result.Output + result.Error);
-            Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}: {result.Error}");
-            if (name == "part") report = result.Output;
-            return frames.ToDictionary(f => f, f => PngPicture.Read(Path.Combine(_dir, $"{name}-{f}.png")));
-        }
-        var part = Run("part", "--timing");
-        var whole = Run("whole", "--full-redraw");
+        var script = new List<string> { "--mode", mode, "--level", level.ToString(), "--seed", "1", "--size", size, "--click", "btnStart@5" };
+        foreach (var (bar, frame) in steps) script.AddRange(new[] { "--tap-bar", $"{bar}@{frame}" });
+        var runs = RedrawComparison.Run(_dir, display.Display, _out, script, frames);
+        var part = runs.Part;
 
-        var drawnInPart = System.Text.RegularExpressions.Regex.Match(report, @"frames that drew only the part that moved: (\d+)");
-        Assert.True(drawnInPart.Success && int.Parse(drawnInPart.Groups[1].Value) > ShakeFrames, "the refusal was not drawn in part: " + drawnInPart.Value);
+        int drawnInPart = runs.Reported("frames that drew only the part that moved");
+        Assert.True(drawnInPart > ShakeFrames, $"the refusal was not drawn in part ({drawnInPart} frames)");
         // The pictures caught the plates moving: the shake is in them, not only its end.
         Assert.True(PictureDifference.Of(part[refused + 2], part[refused + 4]).Count > 0, "nothing moved between two frames of the shake");
         Assert.True(PictureDifference.Of(part[refused - 1], part[last + 40]).Count > 0, "the refusal left the board as it was");
 
-        var differing = frames
-            .Select(f => (f, diff: PictureDifference.Of(part[f], whole[f])))
-            .Where(x => x.diff.Count > 0)
-            .Select(x => $"frame {x.f} ({(x.f <= refused ? "before" : x.f <= last ? "in" : "after")} the shake): {x.diff}")
-            .ToList();
+        var differing = runs.Differences(f => $" ({(f <= refused ? "before" : f <= last ? "in" : "after")} the shake)");
         Assert.True(differing.Count == 0, "the part redraw differs from the whole one:\n" + string.Join("\n", differing));
     }
 
