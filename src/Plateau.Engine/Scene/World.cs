@@ -57,7 +57,30 @@ public sealed class World : IDisposable
     public event Action? FrameFinished;
 
     /// <summary>Queues an action to run on the main thread at the start of the next frame. Safe from any thread.</summary>
-    public void Post(Action action) => _posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        _posted.Enqueue(action);
+        ActionPosted?.Invoke();
+    }
+
+    /// <summary>Raised, on the posting thread, when an action is posted: a host that waits between frames wakes for it.</summary>
+    public event Action? ActionPosted;
+
+    /// <summary>
+    /// Real seconds until something the world scheduled is due: a delayed call, a timed wait, a
+    /// delayed destruction. 0 when something must run in the very next frame (a tween playing
+    /// while game time runs, a coroutine waiting a frame or a condition, a posted action, a
+    /// component to start, a scene to load); null when nothing is scheduled. Component ticks are
+    /// not counted, so a host that lets time pass between frames still steps the world now and then.
+    /// </summary>
+    public double? NextDue()
+    {
+        if (!_posted.IsEmpty || Scenes.HasPendingLoad) return 0.0;
+        if (Tweens.AnyPlaying && !Time.Paused && Time.TimeScale > 0f) return 0.0;
+        double? soonest = Lifecycle.NextDue();
+        if (Scheduler.NextDue() is double d && (soonest is not double s || d < s)) soonest = d;
+        return soonest;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)
