@@ -70,4 +70,4 @@ measure() {
 measure "waiting for the start tap"
 measure "in play, a plate lifted" key:Return key:3
 measure "in play, nothing lifted" key:Return
-measure "the level grid open" click:117,57
+measure "the level grid open" click:117,57 click:270,675 click:270,312

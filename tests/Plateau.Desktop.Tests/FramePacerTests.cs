@@ -6,6 +6,7 @@ public class FramePacerTests
 {
     const double Frame = FramePacer.FrameSeconds;
     const double Still = FramePacer.StillStepSeconds;
+    const double Resting = FramePacer.RestingStepSeconds;
 
     // What a frame of a player's run that has shown a picture already knows, with nothing going on.
     static FrameFacts Quiet => new(Scripted: false, Shown: true, WindowChanged: false, InputSeen: false, PictureChanged: false, WorldDue: null);
@@ -14,6 +15,9 @@ public class FramePacerTests
     {
         // case                                         facts                                             shows  waits at most
         { "still, nothing scheduled",                   Quiet,                                            false, Still },
+        { "still for a while, nothing scheduled",       Quiet with { StillSeconds = 5.0 },                false, Resting },
+        { "still for a while, a timer due in 0.2 s",    Quiet with { StillSeconds = 5.0, WorldDue = 0.2 }, false, 0.2 },
+        { "still for a while, a tween begins unseen",   Quiet with { StillSeconds = 5.0, WorldDue = 0.0 }, false, Frame },
         { "still, a timer due later than a still step", Quiet with { WorldDue = 3.0 },                    false, Still },
         { "still, a timer due in 40 ms",                Quiet with { WorldDue = 0.04 },                   false, 0.04 },
         { "still, a timer due sooner than a frame",     Quiet with { WorldDue = 0.001 },                  false, Frame },

@@ -101,9 +101,6 @@ public sealed partial class GameWindow
     bool _gathered;
     SceneChange _sceneChange, _canvasChange;
 
-    /// <summary>Frames of a player's run that drew and showed nothing, the window's picture being the same.</summary>
-    public int KeptWindowFrames { get; private set; }
-
     SceneChange CollectScene(Rectangle viewport)
     {
         _scene!.Collect(_world!);
@@ -127,7 +124,6 @@ public sealed partial class GameWindow
         _scene!.EndFrame();
         _gathered = false;
         _windowKept = true;
-        KeptWindowFrames++;
         return true;
     }
 

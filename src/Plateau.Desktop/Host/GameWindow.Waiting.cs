@@ -10,10 +10,13 @@ namespace Plateau.Desktop.Host;
 // Scripted and measuring runs draw every frame at the frame pace, as before.
 public sealed partial class GameWindow
 {
-    // Set from any thread when the world is handed an action to run, so that a wait ends for it.
-    readonly ManualResetEventSlim _actionPosted = new(false);
+    // Set from any thread when the world is handed an action to run or asked to wake, so that a wait
+    // ends for it. Never disposed: a search finishing as the window closes may still set it.
+    readonly ManualResetEventSlim _wakeAsked = new(false);
     readonly Stopwatch _stepClock = new();
     readonly Stopwatch _sinceShown = new();
+    // Since the window last showed a frame or the game last read input.
+    readonly Stopwatch _sinceActive = new();
     // How long after its start the last frame meant the next one to come.
     double _plannedWait = FramePacer.FrameSeconds;
     bool _shown;
@@ -22,9 +25,6 @@ public sealed partial class GameWindow
     // Set when a wait ended because the window changed; the next frame shows its picture again.
     bool _windowChangedWhileWaiting;
     WindowLook _lastLook;
-
-    /// <summary>Waits of a player's run between steps.</summary>
-    public int StillWaits { get; private set; }
 
     readonly record struct WindowLook(int Width, int Height, int RenderWidth, int RenderHeight, Vector2 Position, bool Focused, bool Minimised, bool Maximised, int Monitor);
 
@@ -35,16 +35,16 @@ public sealed partial class GameWindow
     {
         _waitsWhenStill = true;
         if (EventWaiting.Install() is { } noWaiting) Plateau.Engine.Debug.Log($"a still window polls its events every {PollSeconds * 1000:0} ms: {noWaiting}");
-        _world!.ActionPosted += OnActionPosted;
+        _world!.WakeRequested += OnWakeRequested;
         _lastLook = LookAtWindow();
         if (WindowExposures.Install() is { } noExposures)
             Plateau.Engine.Debug.Log($"a still window shows its picture again every {WindowExposures.FallbackSeconds:0.#} s: {noExposures}");
     }
 
     // From any thread.
-    void OnActionPosted()
+    void OnWakeRequested()
     {
-        _actionPosted.Set();
+        _wakeAsked.Set();
         EventWaiting.Wake();
     }
 
@@ -90,7 +90,6 @@ public sealed partial class GameWindow
         _inputSeen = InputArrived();
         var facts = new FrameFacts(Scripted: false, _shown, _windowChanged, _inputSeen, PictureChanged: false, WorldDue: null);
         _mayKeepWindow = !FramePacer.Decide(facts).Show;
-        _actionPosted.Reset();
     }
 
     // The game time this step covers: the real time since the last step began (see FramePacer.StepSeconds).
@@ -105,13 +104,18 @@ public sealed partial class GameWindow
     // window's drawing, which paces it); otherwise the loop waits here for the next step.
     bool AfterStep()
     {
-        var facts = new FrameFacts(Scripted: false, _shown, _windowChanged, _inputSeen, PictureChanged: !_windowKept, _world!.NextDue());
+        // What was posted or asked for until now is in the world's answer below.
+        _wakeAsked.Reset();
+        if (_inputSeen) _sinceActive.Restart();
+        var facts = new FrameFacts(Scripted: false, _shown, _windowChanged, _inputSeen, PictureChanged: !_windowKept, _world!.NextDue(),
+            _sinceActive.Elapsed.TotalSeconds);
         var decision = FramePacer.Decide(facts);
         _plannedWait = decision.WaitSeconds;
         if (decision.Show)
         {
             _shown = true;
             _sinceShown.Restart();
+            _sinceActive.Restart();
             return true;
         }
         WaitForNextStep(decision.WaitSeconds);
@@ -124,17 +128,16 @@ public sealed partial class GameWindow
     // add to its state, as a longer poll would.
     void WaitForNextStep(double seconds)
     {
-        StillWaits++;
         Raylib.PollInputEvents();
         while (!Woken())
         {
             double left = seconds - _stepClock.Elapsed.TotalSeconds;
-            if (left <= 0 || _actionPosted.IsSet) return;
+            if (left <= 0 || _wakeAsked.IsSet) return;
             // A gamepad's buttons are read only by a poll, so while one is plugged in the wait polls.
             if (EventWaiting.Installed && !Raylib.IsGamepadAvailable(0)) EventWaiting.Wait(left);
             else
             {
-                if (_actionPosted.Wait(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)))) return;
+                if (_wakeAsked.Wait(TimeSpan.FromSeconds(Math.Min(left, PollSeconds)))) return;
                 Raylib.PollInputEvents();
             }
         }
@@ -198,7 +201,7 @@ public sealed partial class GameWindow
         return show;
     }
 
-    /// <summary>--timing's bare window idles as a still game does, polling and waiting between steps that do nothing. Answers the report's line.</summary>
+    /// <summary>--timing's bare window idles as a still game does, polling and waiting as long between steps that do nothing. Answers the report's line.</summary>
     static string IdleBareWindow()
     {
         EventWaiting.Install();
@@ -206,7 +209,9 @@ public sealed partial class GameWindow
         while (cpu.WallSeconds < StillStretchSeconds && !Raylib.WindowShouldClose())
         {
             Raylib.PollInputEvents();
-            if (EventWaiting.Installed) EventWaiting.Wait(FramePacer.StillStepSeconds);
+            var wait = FramePacer.Decide(new FrameFacts(Scripted: false, Shown: true, WindowChanged: false, InputSeen: false, PictureChanged: false,
+                WorldDue: null, StillSeconds: cpu.WallSeconds)).WaitSeconds;
+            if (EventWaiting.Installed) EventWaiting.Wait(wait);
             else Thread.Sleep(TimeSpan.FromSeconds(PollSeconds));
         }
         return string.Create(System.Globalization.CultureInfo.InvariantCulture,

@@ -523,8 +523,9 @@ public sealed partial class GameWindow : IDisposable
 
     public void Dispose()
     {
+        // A search finishing now must not wake a window that is closing.
+        if (_world != null) _world.WakeRequested -= OnWakeRequested;
         _world?.Dispose();
-        _actionPosted.Dispose();
         _sound?.Dispose();
         _cue?.Dispose();
         _smoothing?.Dispose();

@@ -142,5 +142,18 @@ public class SchedulerTests
         Assert.Equal(0.14, world.NextDue()!.Value, 6);
         world.Post(() => { });
         Assert.Equal(0.0, world.NextDue());
+        world.Step(0.1f);
+
+        // A wake asked for (a timer looked at in a tick): kept until a frame has passed it, then the next one asked for stands.
+        host.CancelInvoke("Ping");
+        double now = world.Time.UnscaledTime;
+        world.WakeAt(now + 0.3);
+        world.WakeAt(now + 0.6);
+        Assert.Equal(0.3, world.NextDue()!.Value, 6);
+        world.Step(0.35f);
+        world.WakeAt(now + 0.6);
+        Assert.Equal(0.25, world.NextDue()!.Value, 6);
+        world.Step(0.3f);
+        Assert.Null(world.NextDue());
     }
 }
