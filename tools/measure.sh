@@ -35,7 +35,7 @@ run_game() {
 }
 
 # One line of figures per run: frame ms, naive ms, ratio, bytes per frame, first frame ms, bare ms,
-# first-frame ratio, peak MB, peak ratio to the bare window.
+# first-frame ratio, peak MB, peak ratio to the bare window, idle CPU % and the bare window's.
 figures() {
   awk '
     /^frames: /                    { for (i = 1; i <= NF; i++) if ($i == "median") real = $(i + 1) }
@@ -45,7 +45,8 @@ figures() {
     /^first-frame ratio/           { fr = $7; first = $8; sub(/\(/, "", first); bare = $11 }
     /^peak resident memory: /      { peak = $4 }
     /^peak-memory ratio/           { pr = $7 }
-    END { printf "%s %s %s %s %s %s %s %s %s\n", real, naive, ratio, bytes, first, bare, fr, peak, pr }'
+    /^idle CPU against/            { idle = $7; sub(/%/, "", idle); bidle = $12; sub(/%,?/, "", bidle) }
+    END { printf "%s %s %s %s %s %s %s %s %s %s %s\n", real, naive, ratio, bytes, first, bare, fr, peak, pr, idle, bidle }'
 }
 
 declare -A lines
@@ -54,15 +55,15 @@ for ((r = 1; r <= runs; r++)); do
     load="$(cut -d' ' -f1-3 /proc/loadavg)"
     f="$(run_game "$p" 2>/dev/null | figures)"
     lines["$p"]+="$f"$'\n'
-    read -r a b c d e g h i j <<<"$f"
-    printf '%s run %d (load %s): frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s\n' \
-      "$p" "$r" "$load" "$a" "$b" "$c" "$d" "$e" "$g" "$h" "$i" "$j"
+    read -r a b c d e g h i j k l <<<"$f"
+    printf '%s run %d (load %s): frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s; idle CPU %s%%, bare %s%%\n' \
+      "$p" "$r" "$load" "$a" "$b" "$c" "$d" "$e" "$g" "$h" "$i" "$j" "$k" "$l"
   done
 done
 
 median() { sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "-"; else if (NR % 2) print v[(NR + 1) / 2]; else print (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 for p in "${projects[@]}"; do
   col() { printf '%s' "${lines[$p]}" | awk -v c="$1" 'NF { print $c }' | median; }
-  printf '%s medians of %d: frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s\n' \
-    "$p" "$runs" "$(col 1)" "$(col 2)" "$(col 3)" "$(col 4)" "$(col 5)" "$(col 6)" "$(col 7)" "$(col 8)" "$(col 9)"
+  printf '%s medians of %d: frame %s ms, naive %s ms, ratio %s; %s B/frame; first frame %s ms, bare %s ms, ratio %s; peak %s MB, ratio to bare %s; idle CPU %s%%, bare %s%%\n' \
+    "$p" "$runs" "$(col 1)" "$(col 2)" "$(col 3)" "$(col 4)" "$(col 5)" "$(col 6)" "$(col 7)" "$(col 8)" "$(col 9)" "$(col 10)" "$(col 11)"
 done

@@ -96,10 +96,12 @@ MobileAds.Options = MobileAds.Options with
 
 int code;
 double? firstFrameMs;
+double? idleCpu;
 using (var window = new GameWindow(options, settings, store, sinceStart) { Levels = levelFile, SettingsFolder = dataDir })
 {
     code = window.Run();
     firstFrameMs = window.FirstFrameMs;
+    idleCpu = window.IdleCpuShare;
 }
 MobileAds.Shutdown();
 // The board's start-up against a bare window's, started after this window has closed.
@@ -111,6 +113,8 @@ if (options.Timing && !options.BareWindow && firstFrameMs is double ours && Bare
         double peak = GameWindow.PeakResidentMb();
         Console.WriteLine(FormattableString.Invariant($"peak-memory ratio to the bare window: {peak / bareMb:F2} ({peak:F0} MB against {bareMb:F0} MB)"));
     }
+    if (idleCpu is double share && bare.IdleCpuPercent is double bareIdle)
+        Console.WriteLine(FormattableString.Invariant($"idle CPU against the bare window: {share * 100:F2}% of one core against {bareIdle:F2}%, {share * 100 - bareIdle:F2} points more"));
 }
 try
 {

@@ -13,8 +13,8 @@ public static class BareWindowBaseline
 {
     const string FirstFrameLine = "first frame shown ";
 
-    /// <summary>What the bare window reported: its first-frame time and its peak resident memory.</summary>
-    public sealed record Figures(double FirstFrameMs, double? PeakMb);
+    /// <summary>What the bare window reported: its first-frame time, its peak resident memory and its idle CPU (percent of one core).</summary>
+    public sealed record Figures(double FirstFrameMs, double? PeakMb, double? IdleCpuPercent = null);
 
     /// <summary>Runs the bare window and answers its figures, or null with a message on <paramref name="error"/>.</summary>
     public static Figures? Measure(LaunchOptions options, string dataDir, TextWriter error)
@@ -67,10 +67,13 @@ public static class BareWindowBaseline
     public static Figures? Parse(string output)
     {
         var first = Number(output, FirstFrameLine);
-        return first is double ms ? new Figures(ms, Number(output, PeakLine)) : null;
+        return first is double ms ? new Figures(ms, Number(output, PeakLine), Number(output, IdleLine)) : null;
     }
 
     const string PeakLine = "peak resident memory: ";
+
+    /// <summary>How the idle CPU line of a --timing report begins; its number is a percentage of one core.</summary>
+    public const string IdleLine = "idle CPU: ";
 
     static double? Number(string output, string label)
     {
@@ -78,7 +81,7 @@ public static class BareWindowBaseline
         {
             int at = line.IndexOf(label, StringComparison.Ordinal);
             if (at < 0) continue;
-            var rest = line[(at + label.Length)..].Split(' ')[0];
+            var rest = line[(at + label.Length)..].Split(' ')[0].TrimEnd('%');
             if (double.TryParse(rest, NumberStyles.Float, CultureInfo.InvariantCulture, out var v)) return v;
         }
         return null;

@@ -27,6 +27,8 @@ public sealed partial class GameWindow
         var window = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         _scene.DrawPlateShapes = ColourMarks.Enabled;
+        _cue.Update(_world.Time.UnscaledDeltaTime, _world.Input.Position);
+        if (_waitsWhenStill && KeepsWindow(pixels, fbw, fbh)) return;
         _profile.Start(FrameProfile.Phase.Scene);
         // What this frame changed of the smoothed board (framebuffer pixels from the top left;
         // no parts: nothing), or null when the board was drawn and smoothed whole straight into the window.
@@ -34,8 +36,7 @@ public sealed partial class GameWindow
         if (_smoothing != null)
         {
             var viewport = new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height);
-            _scene.Collect(_world);
-            var change = _options.FullRedraw ? SceneChange.All : _scene.Changes(viewport);
+            var change = _gathered ? _sceneChange : CollectScene(viewport);
             bool hasPicture = _smoothing.HasPicture(fbw, fbh);
             _changed.Clear();
             // A still board is not drawn again.
@@ -71,14 +72,59 @@ public sealed partial class GameWindow
                 _smoothing.Present(window, _scene.LastCoveredArea);
             }
         }
-        else _scene.Draw(_world, new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
-        if (_smoothing != null) _scene.EndFrame();
+        else
+        {
+            BeginWindowDrawing();
+            if (!_gathered) _scene.Collect(_world);
+            _scene.DrawCollected(new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        }
+        _scene.EndFrame();
         _profile.Stop();
         _profile.Start(FrameProfile.Phase.Ui);
         DrawCanvases(board, window, fbw, fbh);
         _profile.Stop();
-        _cue.Update(_world.Time.UnscaledDeltaTime, _world.Input.Position);
         _cue.Draw(new Vector2(_box.X, _box.Y), Canvas.ScaleFactor(_box.Size));
+        _cueWasShown = _cue.Showing;
+        _gathered = false;
+    }
+
+    // A player's run waits while nothing changes: every frame then compares what it would draw
+    // with the last, and leaves the window alone when it may and they are the same.
+    bool _waitsWhenStill;
+    // Set before a frame in which the window need not be shown again unless the picture changed
+    // (it is not the first frame, nor one after a resize, an expose and the like).
+    bool _mayKeepWindow;
+    // Set by a frame that left the window as it was: nothing on it changed, so nothing was drawn.
+    bool _windowKept;
+    bool _cueWasShown;
+    // What KeepsWindow gathered of the scene and the canvases, for the frame to draw when it must.
+    bool _gathered;
+    SceneChange _sceneChange, _canvasChange;
+
+    SceneChange CollectScene(Rectangle viewport)
+    {
+        _scene!.Collect(_world!);
+        return _options.FullRedraw ? SceneChange.All : _scene.Changes(viewport);
+    }
+
+    // True when this frame may keep the window and would draw the very picture it shows: the board
+    // and the canvases are what they were and no haptic ring is drawn or has just gone. Then nothing is drawn.
+    bool KeepsWindow(PictureArea pixels, int fbw, int fbh)
+    {
+        _profile.Start(FrameProfile.Phase.Scene);
+        _sceneChange = CollectScene(new Rectangle(pixels.X, pixels.Y, pixels.Width, pixels.Height));
+        _profile.Stop();
+        _profile.Start(FrameProfile.Phase.Ui);
+        _canvasChange = _ui!.Gather(_world!, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
+        _profile.Stop();
+        _gathered = true;
+        bool still = _mayKeepWindow && _sceneChange == SceneChange.None && _canvasChange == SceneChange.None && !_cue!.Showing && !_cueWasShown
+            && (_smoothing == null || _smoothing.HasPicture(fbw, fbh));
+        if (!still) return false;
+        _scene!.EndFrame();
+        _gathered = false;
+        _windowKept = true;
+        return true;
     }
 
     // The canvases over the board. While the board was not drawn whole and the canvases are what
@@ -88,11 +134,11 @@ public sealed partial class GameWindow
     // own kept picture and the canvases are drawn straight into the window.
     void DrawCanvases(PictureParts? board, Vector2 window, int fbw, int fbh)
     {
-        var canvases = _ui!.Gather(_world!, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
+        var canvases = _gathered ? _canvasChange : _ui!.Gather(_world!, new Rectangle(_box.X, _box.Y, _box.Width, _box.Height));
         bool pointsArePixels = fbw == (int)window.X && fbh == (int)window.Y;
         if (board != null && canvases != SceneChange.All && pointsArePixels && !_options.FullRedraw)
         {
-            var graphics = canvases == SceneChange.Some ? _ui.ChangedArea : default;
+            var graphics = canvases == SceneChange.Some ? _ui!.ChangedArea : default;
             // Smoothing most of the board again to bring the picture up to date costs more than
             // showing the board's own kept picture and drawing the canvases straight over it.
             if (board.Area + graphics.Width * graphics.Height > MostOfTheWindow * fbw * fbh)

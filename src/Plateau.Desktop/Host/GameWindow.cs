@@ -130,6 +130,8 @@ public sealed partial class GameWindow : IDisposable
         // Asked to stop (a session's logout, Ctrl+C), the window closes as its close button would, and keeps its place.
         using var onTerm = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGTERM, StopAsked);
         using var onInt = System.Runtime.InteropServices.PosixSignalRegistration.Create(System.Runtime.InteropServices.PosixSignal.SIGINT, StopAsked);
+        // A player's run waits while nothing changes; a run that scripts or measures draws every frame.
+        if (!_options.IsScripted && _options.Frames == null && _options.FrameLimit) StartWaiting();
         var times = new FrameTimes();
         int measuredFrames = 0;
         var frameClock = Stopwatch.StartNew();
@@ -142,6 +144,13 @@ public sealed partial class GameWindow : IDisposable
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (naiveFrame) DrawNaiveFrame(capture: !_lastWasNaive);
             else StepGameFrame();
+            if (_waitsWhenStill && !AfterStep())
+            {
+                _profile.Stop();
+                _icons.RenderPending();
+                if (_world.QuitRequested) break;
+                continue;
+            }
             _lastWasNaive = naiveFrame;
             if (gameFrame) _frames++;
             bool last = gameFrame && _options.Frames is int n && _frames >= n;
@@ -188,6 +197,7 @@ public sealed partial class GameWindow : IDisposable
                 Console.WriteLine(_profile.Report());
                 Console.WriteLine($"still frames (the kept picture shown again): {KeptFrames} of {_frames}; frames that drew only the part that moved: {PartFrames}");
                 Console.WriteLine($"frames whose canvases were kept (drawn again only over the part of the board that moved): {CanvasKeptFrames} of {_frames}");
+                Console.WriteLine(MeasureStillStretch());
             }
         }
         return _script?.Finish() ?? 0;
@@ -259,14 +269,22 @@ public sealed partial class GameWindow : IDisposable
     void StepGameFrame()
     {
         UpdateLayout();
+        _windowKept = false;
+        if (_waitsWhenStill) BeforeStep();
+        float dt;
+        if (_waitsWhenStill) dt = StepTime();
+        else
+        {
+            dt = Raylib.GetFrameTime();
+            // The first frame reports no time, and a stalled window should not fast-forward the game.
+            dt = _options.FixedFrameTime ?? (dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f));
+        }
         FeedPointer();
         FeedKeys();
-        FeedGamepad();
+        FeedGamepad(dt);
         FollowWindow();
-        _script?.Run(_frames + 1, _world!);
-        float dt = Raylib.GetFrameTime();
-        // The first frame reports no time, and a stalled window should not fast-forward the game.
-        dt = _options.FixedFrameTime ?? (dt <= 0f ? 1f / 60f : MathF.Min(dt, 0.1f));
+        // The script's frames are counted frames; a run waiting when still has none (or has done them).
+        if (!_waitsWhenStill) _script?.Run(_frames + 1, _world!);
 
         _profile.BeginFrame();
         long stepStart = Stopwatch.GetTimestamp();
@@ -276,7 +294,7 @@ public sealed partial class GameWindow : IDisposable
         if (_frames == 0) Mark("first frame's game and drawing");
         _profile.EndFrame(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds, GC.GetAllocatedBytesForCurrentThread() - stepBytes, _scene!.LastDrawCalls, _scene.LastTriangles);
         _profile.Start(FrameProfile.Phase.Present);
-        BeginWindowDrawing();
+        if (!_windowKept) BeginWindowDrawing();
     }
 
     // A frame of the naive board: no game step, no canvases, no post pass; the shapes are read
@@ -318,7 +336,8 @@ public sealed partial class GameWindow : IDisposable
     void BeginFrame()
     {
         _windowDrawing = false;
-        if (_smoothing != null) return;
+        // A frame that may draw nothing begins the window's drawing only once it draws.
+        if (_smoothing != null || _waitsWhenStill) return;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(BarColour);
         _windowDrawing = true;
@@ -369,6 +388,7 @@ public sealed partial class GameWindow : IDisposable
         {
             foreach (var line in times.Report()) Console.WriteLine(line);
             Console.WriteLine(FormattableString.Invariant($"peak resident memory: {PeakResidentMb():F0} MB (managed heap {GC.GetTotalMemory(false) / 1048576.0:F0} MB)"));
+            Console.WriteLine(IdleBareWindow());
         }
         return 0;
     }
@@ -421,8 +441,7 @@ public sealed partial class GameWindow : IDisposable
     void FeedKeys()
     {
         if (_input == null) return;
-        _keysPressed.Clear();
-        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
+        TakeKeys();
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         foreach (var key in _keysPressed)
@@ -432,17 +451,24 @@ public sealed partial class GameWindow : IDisposable
             if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt) { alt = true; continue; }
             Obey(_input.Key(key, shift, alt));
         }
+        _keysPressed.Clear();
         foreach (var key in _repeatingKeys)
             if (Raylib.IsKeyPressedRepeat(key)) Obey(_input.Key(key, shift, alt));
     }
 
-    void FeedGamepad()
+    // Moves the keys pressed since the last poll from raylib's queue to the frame's list, in order.
+    void TakeKeys()
+    {
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed()) _keysPressed.Add((KeyboardKey)k);
+    }
+
+    void FeedGamepad(float dt)
     {
         if (_input == null || !Raylib.IsGamepadAvailable(0)) return;
         foreach (var button in InputMapper.PadButtons)
             if (Raylib.IsGamepadButtonPressed(0, button)) _input.Pad(button);
         _input.Stick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)),
-            Raylib.GetFrameTime());
+            dt);
     }
 
     void Obey(WindowCommand command)
@@ -497,6 +523,8 @@ public sealed partial class GameWindow : IDisposable
 
     public void Dispose()
     {
+        // A search finishing now must not wake a window that is closing.
+        if (_world != null) _world.WakeRequested -= OnWakeRequested;
         _world?.Dispose();
         _sound?.Dispose();
         _cue?.Dispose();

@@ -35,6 +35,9 @@ public sealed class HapticCue : IDisposable
         _ => 0.8f,
     };
 
+    /// <summary>True while a ring is drawn (or one is about to start).</summary>
+    public bool Showing => _rings.Count > 0 || !_incoming.IsEmpty;
+
     /// <summary>Starts rings for the requests that came in, at <paramref name="pointer"/>, and ages the running ones.</summary>
     public void Update(float dt, Vector2 pointer)
     {

@@ -52,6 +52,35 @@ public static unsafe class QuickClicks
         }
     }
 
+    /// <summary>
+    /// The address of a GLFW function inside raylib's library, found and checked as <see cref="Install"/>
+    /// finds its own; 0, with the reason in <paramref name="why"/>, where that cannot be done.
+    /// </summary>
+    internal static nint FindInRaylib(string symbol, out string? why)
+    {
+        why = null;
+        if (!OperatingSystem.IsLinux())
+        {
+            why = "raylib's own functions are found only on Linux";
+            return 0;
+        }
+        try
+        {
+            var (path, loadBase) = LoadedLibrary("libraylib");
+            if (path == null) why = "raylib's library is not among the loaded ones";
+            else if (ElfSymbols.Read(path, symbol, "InitWindow") is var symbols && symbols.Count < 2) why = "raylib's library keeps no symbol table";
+            else if (!NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow)
+                || initWindow != loadBase + (nint)symbols["InitWindow"])
+                why = "raylib's library is not laid out as its symbol table says";
+            else return loadBase + (nint)symbols[symbol];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            why = e.Message;
+        }
+        return 0;
+    }
+
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     static void OnMouseButton(nint window, int button, int action, int mods)
     {
@@ -59,6 +88,9 @@ public static unsafe class QuickClicks
         if (button == 0 && action is 0 or 1) Changes.Add(action == 1);
         if (_raylibCallback != null) _raylibCallback(window, button, action, mods);
     }
+
+    /// <summary>True when the button changed since the record was last taken.</summary>
+    public static bool Pending => Changes.Count > 0;
 
     /// <summary>Whether the button went down and up again since the last call, with no frame between; clears the record.</summary>
     public static bool TakeClickInsideFrame()

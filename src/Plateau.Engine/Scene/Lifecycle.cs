@@ -88,6 +88,16 @@ internal sealed class Lifecycle
         foreach (var child in obj.Transform.Children) MarkDestroyedAtFrameEnd(child.GameObject);
     }
 
+    /// <summary>Real seconds until the next delayed destruction (0: a component still to start); null when none is waiting.</summary>
+    internal double? NextDue()
+    {
+        if (_startQueue.Count > 0) return 0.0;
+        double? soonest = null;
+        foreach (var (_, at) in _destroyQueue)
+            if (_world.Time.RealSecondsUntil(at) is double d && (soonest is not double s || d < s)) soonest = d;
+        return soonest;
+    }
+
     /// <summary>Carries out the destructions that are due at the end of this frame.</summary>
     public void ProcessDestroyQueue()
     {

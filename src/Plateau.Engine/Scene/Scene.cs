@@ -71,6 +71,8 @@ public sealed class SceneManager
         _world.BuildAndWake(() => build(scene));
     }
 
+    internal bool HasPendingLoad => _pendingLoad != null;
+
     internal void ProcessPendingLoad()
     {
         if (_pendingLoad == null) return;

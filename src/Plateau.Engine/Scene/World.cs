@@ -57,7 +57,50 @@ public sealed class World : IDisposable
     public event Action? FrameFinished;
 
     /// <summary>Queues an action to run on the main thread at the start of the next frame. Safe from any thread.</summary>
-    public void Post(Action action) => _posted.Enqueue(action);
+    public void Post(Action action)
+    {
+        _posted.Enqueue(action);
+        WakeRequested?.Invoke();
+    }
+
+    /// <summary>Raised, on the calling thread, when an action is posted or a wake is asked for: a host that waits between frames wakes for it.</summary>
+    public event Action? WakeRequested;
+
+    readonly object _alarmLock = new();
+    double _alarm = double.PositiveInfinity;
+
+    /// <summary>
+    /// Asks for a frame by <paramref name="unscaledTime"/> (real seconds on this world's clock), from
+    /// any thread: for timers that are looked at in a tick rather than kept by the scheduler.
+    /// </summary>
+    public void WakeAt(double unscaledTime)
+    {
+        // An alarm whose time has passed gives way to the new one.
+        lock (_alarmLock) _alarm = _alarm < Time.UnscaledTime ? unscaledTime : Math.Min(_alarm, unscaledTime);
+        WakeRequested?.Invoke();
+    }
+
+    /// <summary>
+    /// Real seconds until something the world scheduled is due: a delayed call, a timed wait, a
+    /// delayed destruction, a wake asked for (<see cref="WakeAt"/>). 0 when something must run in the very next frame (a tween playing
+    /// while game time runs, a coroutine waiting a frame or a condition, a posted action, a
+    /// component to start, a scene to load); null when nothing is scheduled. Component ticks are
+    /// not counted, so a host that lets time pass between frames still steps the world now and then.
+    /// </summary>
+    public double? NextDue()
+    {
+        if (!_posted.IsEmpty || Scenes.HasPendingLoad) return 0.0;
+        if (Tweens.AnyPlaying && !Time.Paused && Time.TimeScale > 0f) return 0.0;
+        double? soonest = Lifecycle.NextDue();
+        if (Scheduler.NextDue() is double d && (soonest is not double s || d < s)) soonest = d;
+        lock (_alarmLock)
+        {
+            // An alarm is kept until a frame has passed its time.
+            if (_alarm < Time.UnscaledTime) _alarm = double.PositiveInfinity;
+            else if (_alarm != double.PositiveInfinity && (soonest is not double t || _alarm - Time.UnscaledTime < t)) soonest = _alarm - Time.UnscaledTime;
+        }
+        return soonest;
+    }
 
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> real seconds.</summary>
     public void Step(float deltaSeconds)

@@ -141,7 +141,10 @@ internal sealed class SimulatedAdNetwork : IDisposable
     /// <summary>Raises <paramref name="raise"/> on the network's thread once <paramref name="seconds"/> of real time have passed.</summary>
     public void After(float seconds, Action raise)
     {
-        lock (_timers) _timers.Add((Now + Math.Max(0f, seconds), raise));
+        double at = Now + Math.Max(0f, seconds);
+        lock (_timers) _timers.Add((at, raise));
+        // The timers are looked at in a tick; a host that waits between frames is asked for one in time.
+        World.WakeAt(at);
     }
 
     /// <summary>Raises <paramref name="raise"/> on the network's thread now.</summary>
@@ -155,15 +158,22 @@ internal sealed class SimulatedAdNetwork : IDisposable
     internal void Pump()
     {
         List<Action>? due = null;
+        double next = double.PositiveInfinity;
         lock (_timers)
         {
             for (int i = 0; i < _timers.Count; i++)
             {
-                if (_timers[i].at > Now + 1e-9) continue;
+                if (_timers[i].at > Now + 1e-9)
+                {
+                    next = Math.Min(next, _timers[i].at);
+                    continue;
+                }
                 (due ??= new()).Add(_timers[i].raise);
                 _timers.RemoveAt(i--);
             }
         }
+        // The world keeps one wake; the next timer asks again once the one before it has gone.
+        if (due != null && next != double.PositiveInfinity) World.WakeAt(next);
         if (due == null) return;
         foreach (var raise in due) Thread.Raise(raise);
     }

@@ -23,6 +23,15 @@ public sealed class GameTime
     public float TimeScale { get; set; } = 1f;
     public bool Paused { get; set; }
 
+    /// <summary>Real seconds until game time reaches <paramref name="gameTime"/> (0 when it has); null while game time stands still.</summary>
+    public double? RealSecondsUntil(double gameTime)
+    {
+        double ahead = gameTime - Time;
+        if (ahead <= 0) return 0.0;
+        if (Paused || TimeScale <= 0f) return null;
+        return ahead / TimeScale;
+    }
+
     /// <summary>The frame rate the host aims for.</summary>
     public int TargetFrameRate { get; set; } = -1;
 }

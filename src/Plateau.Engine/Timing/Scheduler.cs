@@ -87,6 +87,43 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>
+    /// Real seconds until a delayed call or a coroutine is next due: 0 when a coroutine must be
+    /// looked at every frame (it waits a frame, the frame's end, a condition, or a coroutine that
+    /// has finished), null when none waits at all. Game-time waits count only while game time runs.
+    /// </summary>
+    internal double? NextDue()
+    {
+        var time = _world.Time;
+        double? soonest = null;
+        foreach (var call in _calls)
+            if (!call.Cancelled) Sooner(ref soonest, time.RealSecondsUntil(call.At));
+        foreach (var co in _running)
+        {
+            if (co.IsFinished) continue;
+            switch (co.Wait)
+            {
+                case WaitForSeconds:
+                    Sooner(ref soonest, time.RealSecondsUntil(co.ResumeAt));
+                    break;
+                case WaitForSecondsRealtime:
+                    Sooner(ref soonest, Math.Max(0.0, co.ResumeAt - time.UnscaledTime));
+                    break;
+                // An unfinished inner coroutine is counted by its own wait.
+                case Coroutine inner when !inner.IsFinished:
+                    break;
+                default:
+                    return 0.0;
+            }
+        }
+        return soonest;
+    }
+
+    static void Sooner(ref double? soonest, double? due)
+    {
+        if (due is double d && (soonest is not double s || d < s)) soonest = d;
+    }
+
     /// <summary>The coroutine phase: due delayed calls, then every coroutine whose wait is over.</summary>
     internal void Tick()
     {

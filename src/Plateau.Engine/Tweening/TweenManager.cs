@@ -23,6 +23,17 @@ public sealed class TweenManager
         }
     }
 
+    /// <summary>True while a tween plays (it moves something every frame that game time runs).</summary>
+    public bool AnyPlaying
+    {
+        get
+        {
+            foreach (var t in _tweens)
+                if (t.IsPlaying) return true;
+            return false;
+        }
+    }
+
     // Counts the passes, so a tween restarted during one waits for the next, as a new one does.
     long _pass;
     bool _inPass;

@@ -5,8 +5,8 @@ namespace Plateau;
 
 /// <summary>
 /// Shows which plate is lifted, on boards of every size: a bright ring round the lifted plate's
-/// rim and an arrow bobbing above it, both sized to the plate, so the few pixels a plate rises
-/// on a big board are never the only sign. Hidden while no bar is lifted.
+/// rim and an arrow bobbing above it for a few seconds, both sized to the plate, so the few pixels
+/// a plate rises on a big board are never the only sign. Hidden while no bar is lifted.
 /// </summary>
 public class LiftMarker : Component
 {
@@ -18,13 +18,22 @@ public class LiftMarker : Component
     [SceneField] public float bobsPerSecond = 1.6f;
 
     float _time;
+    // How long the plate now lifted has been: its arrow bobs for a few seconds, then rests.
+    Ball? _lifted;
+    float _liftedFor;
 
     protected override void LateUpdate()
     {
         var plate = LiftedPlate();
         Show(plate != null);
-        if (plate == null) return;
+        if (plate == null)
+        {
+            _lifted = null;
+            return;
+        }
         _time += Time.deltaTime;
+        if (plate != _lifted) (_lifted, _liftedFor) = (plate, 0f);
+        else _liftedFor += Time.deltaTime;
         var t = plate.Transform;
         // The plate's radius in the world: its skin is modelled half a unit round, scaled with its bar.
         float radius = 0.5f * new Vector3(t.LocalToWorldMatrix.M11, t.LocalToWorldMatrix.M12, t.LocalToWorldMatrix.M13).Length();
@@ -36,7 +45,7 @@ public class LiftMarker : Component
         }
         if (arrow != null)
         {
-            float lift = radius * (1f + hover + bob * Comfort.Sway * (0.5f + 0.5f * MathF.Sin(_time * bobsPerSecond * MathF.Tau)));
+            float lift = radius * (1f + hover + bob * Comfort.SwayFor(_liftedFor) * (0.5f + 0.5f * MathF.Sin(_time * bobsPerSecond * MathF.Tau)));
             arrow.Position = t.Position + Vector3.UnitY * lift;
             arrow.LocalScale = new Vector3(radius * 2f);
         }

@@ -6,7 +6,7 @@ namespace Plateau;
 /// <summary>
 /// Draws a hint over the board: a pulsing outline round the source bar and the destination bar
 /// with an arc of dots from one to the other ending in an arrow, or a note with a pulsing pointer
-/// at the undo button when the board can no longer be solved. The bars are found where the board
+/// at the undo button when the board can no longer be solved; the pulse rests after a few seconds. The bars are found where the board
 /// camera sees them, so the marks follow every layout.
 /// </summary>
 public class HintMarkers : Component
@@ -26,6 +26,9 @@ public class HintMarkers : Component
     [SceneField] public RectTransform? heading;
 
     HintAnswer? _noteFor;
+    // The hint on show and since when: its marks pulse for a few seconds, then rest.
+    HintAnswer? _shown;
+    float _shownSince;
 
     /// <summary>The canvas rectangles round the two bars of the shown move, for tests and for the arc.</summary>
     public Rect SourceRect { get; private set; }
@@ -34,12 +37,14 @@ public class HintMarkers : Component
     /// <summary>Shows <paramref name="hint"/> (nothing for null); a move waits until no plate is in flight.</summary>
     public void Present(LevelManager lm, HintAnswer? hint, bool platesInFlight)
     {
+        if (!ReferenceEquals(hint, _shown)) (_shown, _shownSince) = (hint, Time.time);
+        float sway = Comfort.SwayFor(Time.time - _shownSince);
         bool move = hint is { Kind: HintKind.Move } && !platesInFlight && PlaceMove(lm, hint.Move);
         SetActive(sourceRing, move);
         SetActive(targetRing, move);
         foreach (var dot in arcDots) SetActive(dot, move);
         SetActive(arrowHead, move);
-        if (move) Pulse();
+        if (move) Pulse(sway);
 
         bool advice = hint is { Kind: not HintKind.Move };
         if (note != null && note.ActiveSelf != advice) note.SetActive(advice);
@@ -52,7 +57,7 @@ public class HintMarkers : Component
         if (hint is { Kind: HintKind.Undo } && undoPointer != null && undoButton != null)
         {
             var r = undoButton.GetCanvasRect();
-            float bob = 14f * Comfort.Sway * MathF.Sin(Time.time * PulseSpeed);
+            float bob = 14f * sway * MathF.Sin(Time.time * PulseSpeed);
             undoPointer.canvasPosition = new Vector2(r.center.X, r.yMin - undoPointer.sizeDelta.Y * 0.6f + bob);
         }
     }
@@ -177,9 +182,8 @@ public class HintMarkers : Component
         ring.canvasPosition = r.center;
     }
 
-    void Pulse()
+    void Pulse(float sway)
     {
-        float sway = Comfort.Sway;
         float s = 1f + 0.06f * sway * MathF.Sin(Time.time * PulseSpeed);
         if (sourceRing != null) sourceRing.Transform.LocalScale = new Vector3(s, s, 1f);
         if (targetRing != null) targetRing.Transform.LocalScale = new Vector3(s, s, 1f);

@@ -31,21 +31,61 @@ public static class Comfort
 
     /// <summary>How far a bobbing or pulsing sign moves: its full reach, or none under reduced motion.</summary>
     public static float Sway => ReducedMotion ? 0f : 1f;
+
+    /// <summary>
+    /// How long a bobbing or pulsing sign moves once it is shown: long enough to catch the eye.
+    /// Then it comes to rest over <see cref="SettleSeconds"/>, so that a screen nobody touches
+    /// stands still (and the window draws nothing).
+    /// </summary>
+    public const float SwaySeconds = 4f;
+
+    public const float SettleSeconds = 1f;
+
+    /// <summary>The reach of a sign shown <paramref name="shownFor"/> seconds ago: <see cref="Sway"/>, easing to none after <see cref="SwaySeconds"/>.</summary>
+    public static float SwayFor(float shownFor)
+    {
+        float t = Math.Clamp((SwaySeconds + SettleSeconds - shownFor) / SettleSeconds, 0f, 1f);
+        return Sway * t * t * (3f - 2f * t);
+    }
 }
 
 /// <summary>
 /// Holds a looping swell or hop (a glow's pulse, the gift box's bob) at its first pose while
-/// reduced motion is on, and lets it run again when it is turned off.
+/// reduced motion is on, and lets it run again when it is turned off. Otherwise the loop plays
+/// for <see cref="Comfort.SwaySeconds"/> after it is shown and then rests at the end of its
+/// cycle (where it began, so it stops without a jump).
 /// </summary>
 public class StillUnderReducedMotion : Component
 {
     [SceneField] public Animator? animator;
     [SceneField] public string state = "";
     bool _held;
+    bool _rested;
+    float _shownFor;
 
-    protected override void OnEnable() => Apply();
+    protected override void OnEnable()
+    {
+        _shownFor = 0f;
+        if (_rested && animator != null && !Comfort.ReducedMotion) animator.speed = 1f;
+        _rested = false;
+        Apply();
+    }
 
-    protected override void Update() => Apply();
+    protected override void Update()
+    {
+        Apply();
+        if (_held || _rested || animator == null) return;
+        _shownFor += Time.deltaTime;
+        if (_shownFor < Comfort.SwaySeconds) return;
+        // Rest once the cycle under way comes round to its start.
+        var info = animator.GetCurrentAnimatorStateInfo(0);
+        float cycle = info.normalizedTime - MathF.Floor(info.normalizedTime);
+        float step = info.length > 0f ? Time.deltaTime / info.length : 1f;
+        if (cycle + step < 1f) return;
+        _rested = true;
+        animator.Play(state, -1, 0f);
+        animator.speed = 0f;
+    }
 
     void Apply()
     {
@@ -54,7 +94,7 @@ public class StillUnderReducedMotion : Component
         if (hold == _held) return;
         _held = hold;
         if (hold) animator.Play(state, -1, 0f);
-        animator.speed = hold ? 0f : 1f;
+        animator.speed = hold || _rested ? 0f : 1f;
     }
 }
 

@@ -101,4 +101,59 @@ public class SchedulerTests
         world.Step(0.016f);
         Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
     }
+
+    [Fact]
+    public void The_world_tells_a_waiting_host_when_it_next_needs_a_frame_and_one_step_that_long_is_on_time()
+    {
+        using var world = new World();
+        var host = new GameObject("h").AddComponent<Host>();
+        world.Step(0.1f);
+        Assert.Null(world.NextDue());
+
+        host.StartCoroutine(host.Sequence());
+        Assert.Equal(0.0, world.NextDue()); // waits a frame
+        world.Step(0.1f);
+        Assert.Equal(0.5, world.NextDue()!.Value, 6);
+        world.Time.TimeScale = 2f;
+        Assert.Equal(0.25, world.NextDue()!.Value, 6); // game time runs twice as fast
+        world.Time.Paused = true;
+        Assert.Null(world.NextDue()); // and not at all while paused
+        world.Time.Paused = false;
+        world.Time.TimeScale = 1f;
+        world.Step((float)world.NextDue()!.Value);
+        Assert.StartsWith("after wait", host.Log[^1]);
+        Assert.Equal(0.0, world.NextDue()); // a condition is looked at every frame
+        host.StopAllCoroutines();
+
+        host.Invoke("Ping", 2f);
+        var other = new GameObject("o");
+        GameObject.Destroy(other, 0.75f);
+        world.Step(0.25f); // (the new object starts in this frame)
+        Assert.Equal(0.5, world.NextDue()!.Value, 6);
+        world.Step(0.5f);
+        Assert.False(other.IsAlive());
+        Assert.Equal(1.25, world.NextDue()!.Value, 6);
+
+        other = new GameObject("t");
+        world.Step(0.01f);
+        other.Transform.TweenMove(System.Numerics.Vector3.One, 1f);
+        Assert.Equal(0.0, world.NextDue()); // a tween moves something every frame
+        world.RunFor(1.1f, 0.1f);
+        Assert.Equal(0.14, world.NextDue()!.Value, 6);
+        world.Post(() => { });
+        Assert.Equal(0.0, world.NextDue());
+        world.Step(0.1f);
+
+        // A wake asked for (a timer looked at in a tick): kept until a frame has passed it, then the next one asked for stands.
+        host.CancelInvoke("Ping");
+        double now = world.Time.UnscaledTime;
+        world.WakeAt(now + 0.3);
+        world.WakeAt(now + 0.6);
+        Assert.Equal(0.3, world.NextDue()!.Value, 6);
+        world.Step(0.35f);
+        world.WakeAt(now + 0.6);
+        Assert.Equal(0.25, world.NextDue()!.Value, 6);
+        world.Step(0.3f);
+        Assert.Null(world.NextDue());
+    }
 }

@@ -188,4 +188,34 @@ public class HintFlowTests
         h.Frame();
         Assert.Equal($"MOVES 1   PAR {par}", Counter());
     }
+
+    [Fact]
+    public void A_shown_hint_pulses_for_a_few_seconds_then_rests_and_the_next_hint_pulses_again()
+    {
+        using var h = Playing(Small);
+        var ring = HintSteps.Hints.markers!.sourceRing!.Transform;
+        (float Low, float High) Reach(float seconds)
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            for (float t = 0f; t < seconds; t += 1f / 60f)
+            {
+                h.Frame();
+                low = MathF.Min(low, ring.LocalScale.X);
+                high = MathF.Max(high, ring.LocalScale.X);
+            }
+            return (low, high);
+        }
+
+        var first = h.Hint();
+        var pulsing = Reach(1.5f);
+        Assert.True(pulsing.High - pulsing.Low > 0.05f, $"the rings pulse at first ({pulsing.Low} to {pulsing.High})");
+        h.RunFor(Comfort.SwaySeconds + Comfort.SettleSeconds - 1.5f);
+        var resting = Reach(1.5f);
+        Assert.True(resting.High - resting.Low < 1e-5f && Math.Abs(resting.Low - 1f) < 1e-5f, $"then they rest at their own size ({resting.Low} to {resting.High})");
+
+        h.Step("follow the hint", () => h.PlayMove(first.Move.From, first.Move.To));
+        h.Hint();
+        var again = Reach(1.5f);
+        Assert.True(again.High - again.Low > 0.05f, "the next hint pulses again");
+    }
 }

@@ -68,4 +68,40 @@ public sealed class ComfortTests
         h.Frame();
         Assert.Equal(moves, GameObject.Find("ConfettiLeft") != null);
     }
+
+    [Fact]
+    public void A_looping_glow_swells_for_a_few_seconds_then_rests_at_its_first_pose_until_it_is_shown_again()
+    {
+        using var h = new GameHarness();
+        var glow = new GameObject("glow");
+        glow.AddComponent<RectTransform>();
+        var clip = new AnimationClip("Pulse") { Loop = true, Length = 1.2f }
+            .SetCurve(AnimatedProperty.Scale, new AnimationCurve(new Keyframe(0f, 0.9f), new Keyframe(0.6f, 1.1f), new Keyframe(1.2f, 0.9f)));
+        var still = glow.AddComponent<StillUnderReducedMotion>();
+        still.animator = glow.AddComponent<Animator>().AddState("Pulse", clip);
+        still.state = "Pulse";
+        (float Low, float High) Reach(float seconds)
+        {
+            float low = float.MaxValue, high = float.MinValue;
+            for (float t = 0f; t < seconds; t += 1f / 60f)
+            {
+                h.Frame();
+                low = MathF.Min(low, glow.Transform.LocalScale.X);
+                high = MathF.Max(high, glow.Transform.LocalScale.X);
+            }
+            return (low, high);
+        }
+
+        var swelling = Reach(1.5f);
+        Assert.True(swelling.High - swelling.Low > 0.1f, $"it swells at first ({swelling.Low} to {swelling.High})");
+        h.RunFor(Comfort.SwaySeconds + 1.2f);
+        var resting = Reach(2f);
+        Assert.True(resting.High - resting.Low < 1e-4f && Math.Abs(resting.Low - 0.9f) < 0.01f, $"then it rests where it began ({resting.Low} to {resting.High})");
+
+        glow.SetActive(false);
+        h.Frame();
+        glow.SetActive(true);
+        var again = Reach(1.5f);
+        Assert.True(again.High - again.Low > 0.1f, "shown again, it swells again");
+    }
 }
