@@ -7,7 +7,7 @@ namespace Plateau.Desktop.Host;
 /// GLFW's own waiting, inside raylib's library (raylib offers only a wait without a time limit).
 /// The events it reads land in raylib's input state as a poll's would, without the poll's reset
 /// of the last frame's presses, so a frame after the wait reads them all. Found as
-/// <see cref="QuickClicks"/> finds its callback; where that cannot be done, <see cref="Installed"/>
+/// <see cref="RaylibInternals"/> finds it; where that cannot be done, <see cref="Installed"/>
 /// stays false and the window waits in short sleeps between polls instead.
 /// </summary>
 public static unsafe class EventWaiting
@@ -21,9 +21,9 @@ public static unsafe class EventWaiting
     public static string? Install()
     {
         if (Installed) return null;
-        var wait = QuickClicks.FindInRaylib("glfwWaitEventsTimeout", out var why);
+        var wait = RaylibInternals.Find("glfwWaitEventsTimeout", out var why);
         if (wait == 0) return why;
-        var post = QuickClicks.FindInRaylib("glfwPostEmptyEvent", out why);
+        var post = RaylibInternals.Find("glfwPostEmptyEvent", out why);
         if (post == 0) return why;
         _waitTimeout = (delegate* unmanaged[Cdecl]<double, void>)wait;
         _postEmpty = (delegate* unmanaged[Cdecl]<void>)post;

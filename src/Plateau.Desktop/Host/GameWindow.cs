@@ -270,9 +270,12 @@ public sealed partial class GameWindow : IDisposable
     {
         UpdateLayout();
         _windowKept = false;
-        if (_waitsWhenStill) BeforeStep();
         float dt;
-        if (_waitsWhenStill) dt = StepTime();
+        if (_waitsWhenStill)
+        {
+            BeforeStep();
+            dt = StepTime();
+        }
         else
         {
             dt = Raylib.GetFrameTime();

@@ -8,7 +8,7 @@ namespace Plateau.Desktop.Host;
 /// Tells when the window's picture was damaged (uncovered, or shown again by the window system)
 /// and must be drawn again: a still game shows nothing new by itself, so it has to be told. raylib
 /// does not pass this event on; GLFW's refresh callback inside raylib's library is set instead,
-/// found as <see cref="QuickClicks"/> finds its own. Where that cannot be done, a still window
+/// found by <see cref="RaylibInternals"/>. Where that cannot be done, a still window
 /// shows its picture again every <see cref="FallbackSeconds"/> seconds instead.
 /// </summary>
 public static unsafe class WindowExposures
@@ -25,7 +25,7 @@ public static unsafe class WindowExposures
     public static string? Install()
     {
         if (Installed) return null;
-        var address = QuickClicks.FindInRaylib("glfwSetWindowRefreshCallback", out var why);
+        var address = RaylibInternals.Find("glfwSetWindowRefreshCallback", out var why);
         if (address == 0) return why;
         var window = (nint)Raylib.GetWindowHandle();
         if (window == 0) return "the window has no handle";

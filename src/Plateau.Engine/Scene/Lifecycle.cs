@@ -93,8 +93,7 @@ internal sealed class Lifecycle
     {
         if (_startQueue.Count > 0) return 0.0;
         double? soonest = null;
-        foreach (var (_, at) in _destroyQueue)
-            if (_world.Time.RealSecondsUntil(at) is double d && (soonest is not double s || d < s)) soonest = d;
+        foreach (var (_, at) in _destroyQueue) Scheduler.Sooner(ref soonest, _world.Time.RealSecondsUntil(at));
         return soonest;
     }
 

@@ -92,12 +92,12 @@ public sealed class World : IDisposable
         if (!_posted.IsEmpty || Scenes.HasPendingLoad) return 0.0;
         if (Tweens.AnyPlaying && !Time.Paused && Time.TimeScale > 0f) return 0.0;
         double? soonest = Lifecycle.NextDue();
-        if (Scheduler.NextDue() is double d && (soonest is not double s || d < s)) soonest = d;
+        Scheduler.Sooner(ref soonest, Scheduler.NextDue());
         lock (_alarmLock)
         {
             // An alarm is kept until a frame has passed its time.
             if (_alarm < Time.UnscaledTime) _alarm = double.PositiveInfinity;
-            else if (_alarm != double.PositiveInfinity && (soonest is not double t || _alarm - Time.UnscaledTime < t)) soonest = _alarm - Time.UnscaledTime;
+            else if (_alarm != double.PositiveInfinity) Scheduler.Sooner(ref soonest, _alarm - Time.UnscaledTime);
         }
         return soonest;
     }

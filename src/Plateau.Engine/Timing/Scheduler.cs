@@ -119,7 +119,8 @@ public sealed class Scheduler
         return soonest;
     }
 
-    static void Sooner(ref double? soonest, double? due)
+    /// <summary>Keeps in <paramref name="soonest"/> the sooner of it and <paramref name="due"/> (null: not due at all).</summary>
+    internal static void Sooner(ref double? soonest, double? due)
     {
         if (due is double d && (soonest is not double s || d < s)) soonest = d;
     }
