@@ -192,6 +192,8 @@ public partial class canvasmanager : Component
     {
         GameSounds.LevelCompleted();
         if (Comfort.ReducedMotion) return; // no confetti
+        // The bursts of earlier level ends have gone by themselves.
+        _bursts.RemoveAll(b => !b.IsAlive());
         foreach (var template in new[] { gameOverEffectLeft, gameOverEffectRight })
         {
             if (template == null) continue;
