@@ -7,17 +7,25 @@ public static class GameProcess
 {
     public sealed record Result(int ExitCode, string Output, string Error);
 
+    /// <summary>The repository's root: the folder above these tests that holds Plateau.sln.</summary>
+    public static string RepoRoot
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
+            return dir?.FullName ?? throw new InvalidOperationException($"no Plateau.sln above {AppContext.BaseDirectory}");
+        }
+    }
+
     /// <summary>The desktop program built alongside these tests (same configuration).</summary>
     public static string ProgramPath
     {
         get
         {
             var baseDir = AppContext.BaseDirectory;
-            var dir = new DirectoryInfo(baseDir);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
-            if (dir == null) throw new InvalidOperationException($"no Plateau.sln above {baseDir}");
             string configuration = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-            var path = Path.Combine(dir.FullName, "src", "Plateau.Desktop", "bin", configuration, "net10.0", "Plateau.Desktop.dll");
+            var path = Path.Combine(RepoRoot, "src", "Plateau.Desktop", "bin", configuration, "net10.0", "Plateau.Desktop.dll");
             if (!File.Exists(path)) throw new InvalidOperationException($"the desktop program is not built: {path}");
             return path;
         }

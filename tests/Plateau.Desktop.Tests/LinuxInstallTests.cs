@@ -20,15 +20,7 @@ public sealed class LinuxInstallTests : IDisposable
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
-    static string Root
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
-            return dir?.FullName ?? throw new InvalidOperationException("no Plateau.sln above the tests");
-        }
-    }
+    static string Root => GameProcess.RepoRoot;
 
     /// <summary>A game folder as an unpacked archive holds it, under <paramref name="name"/>.</summary>
     string GameFolder(string name)

@@ -148,9 +148,7 @@ public class ScriptedOptionsTests
     [Fact]
     public void The_readmes_example_level_file_is_accepted()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
-        var file = LevelFile.Load(Path.Combine(dir!.FullName, "docs", "examples", "three-bars.json"), 1, out var error);
+        var file = LevelFile.Load(Path.Combine(GameProcess.RepoRoot, "docs", "examples", "three-bars.json"), 1, out var error);
         Assert.True(file != null, error);
         Assert.Equal(1, file!.LevelCount);
     }
@@ -207,9 +205,7 @@ public class ScriptedOptionsTests
     public void A_level_the_solver_cannot_decide_within_its_budget_opens_with_a_warning()
     {
         // Hard's levels take the solver far more than ten positions each to decide.
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
-        string text = File.ReadAllText(Path.Combine(dir!.FullName, "src", "Plateau", "levels", "Hard.json"));
+        string text = File.ReadAllText(Path.Combine(GameProcess.RepoRoot, "src", "Plateau", "levels", "Hard.json"));
         var tiny = new Plateau.Solver.SolverOptions { OptimalBudget = 10, FallbackBudget = 10 };
         var file = LevelFile.Check("hard.json", text, 1, tiny, out var error);
         Assert.True(file != null, error);

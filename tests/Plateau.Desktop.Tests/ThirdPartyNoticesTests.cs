@@ -17,15 +17,7 @@ public sealed class ThirdPartyNoticesTests
         "Microsoft.NET.ILLink.Tasks",  // the trimmer
     };
 
-    static string Root
-    {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Plateau.sln"))) dir = dir.Parent;
-            return dir?.FullName ?? throw new InvalidOperationException("no Plateau.sln above the tests");
-        }
-    }
+    static string Root => GameProcess.RepoRoot;
 
     [Fact]
     public void Every_package_the_program_carries_is_in_the_notices_at_its_version()
