@@ -60,8 +60,10 @@ public sealed class ToolTests : IDisposable
     {
         string path = Path.Combine(_dir, "input.json");
         if (!Plateau.Engine.Tests.Storage.HostileEntries.Make(kind, path)) return;
+        // The wait only catches a tool stuck reading a pipe for ever; a loaded CI machine may take
+        // a good many seconds over the tool's start, so it is generous.
         var (code, _, errors) = await Task.Run(() => command == "verify" ? Run("verify", path) : Run("generate", path, "--out", _dir))
-            .WaitAsync(TimeSpan.FromSeconds(10));
+            .WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(2, code);
         Assert.Contains(path, errors);
     }
