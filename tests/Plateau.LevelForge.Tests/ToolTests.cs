@@ -60,8 +60,8 @@ public sealed class ToolTests : IDisposable
     {
         string path = Path.Combine(_dir, "input.json");
         if (!Plateau.Engine.Tests.Storage.HostileEntries.Make(kind, path)) return;
-        // The wait only catches a tool stuck reading a pipe for ever; a loaded CI machine may take
-        // a good many seconds over the tool's start, so it is generous.
+        // The wait only catches a tool stuck reading a pipe for ever; on a loaded CI machine the
+        // checks of a huge file alone may take many seconds, so it is generous.
         var (code, _, errors) = await Task.Run(() => command == "verify" ? Run("verify", path) : Run("generate", path, "--out", _dir))
             .WaitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(2, code);
